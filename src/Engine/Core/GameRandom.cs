@@ -1,0 +1,25 @@
+namespace Engine.Core;
+
+/// <summary>
+/// The one process-wide pseudo-random generator. The game never seeds it; tests may, to replay a run.
+/// </summary>
+public static class GameRandom
+{
+    private static Random _random = new();
+
+    public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>An integer in [min, max); max itself is never drawn. Returns min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        // NextDouble never reaches 1, so widen by one ulp-ish step and clamp to include max.
+        var t = _random.Next(0, 16777217) / 16777216f;
+        return min + (max - min) * t;
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float Value => Range(0f, 1f);
+}

@@ -1,0 +1,19 @@
+using Engine.Rendering;
+
+namespace Engine;
+
+/// <summary>What the frame loop needs from a platform: frame pacing, input, drawing and text metrics.</summary>
+public interface IBackend
+{
+    ITextMeasurer TextMeasurer { get; }
+
+    bool ShouldClose { get; }
+
+    /// <summary>Waits for the next frame, queues the input that arrived, and returns the seconds since the last frame.</summary>
+    float BeginFrame(Runtime runtime);
+
+    /// <summary>Draws the frame (a headless backend may do nothing).</summary>
+    void Render(Runtime runtime);
+
+    void Shutdown();
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Engine;
+
+/// <summary>
+/// The engine: one frame loop over the scene tree. Each <see cref="Tick"/> runs, in this order: scene loads,
+/// input events, start of new components, per-frame updates, routines and main-thread continuations,
+/// animations, layout, drawing.
+/// </summary>
+public sealed class Runtime
+{
+    public const float CanvasWidth = 1080f;
+    public const float CanvasHeight = 1920f;
+
+    private static readonly Dictionary<Type, bool> UpdateOverrides = [];
+
+    private readonly List<Component> _unstarted = [];
+    private readonly List<Component> _updatables = [];
+    private readonly SceneRenderer _sceneRenderer = new();
+    private int _nextObjectId;
+
+    public Runtime(IBackend backend, int firstObjectId = 1_000_000)
+    {
+        Backend = backend;
+        _nextObjectId = firstObjectId;
+        Current = this;
+        Clock = new FrameClock();
+        Scenes = new SceneManager();
+        Routines = new RoutineScheduler(Clock);
+        Waits = new FrameWaits(Clock);
+        Tweens = new TweenManager();
+        Ui = new UiSystem(this);
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
+
+    /// <summary>The runtime the game runs on (the last one created). Nodes and tweens attach to it.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public IBackend Backend { get; }
+
+    public FrameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public FrameWaits Waits { get; }
+
+    public TweenManager Tweens { get; }
+
+    public UiSystem Ui { get; }
+
+    public MainThreadContext MainThread { get; } = new();
+
+    public KeyboardState Keyboard { get; } = new();
+
+    public InputQueue Input { get; } = new();
+
+    public ITextMeasurer TextMeasurer => Backend.TextMeasurer;
+
+    /// <summary>Frames per second the backend aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public Vector2 CanvasSize => new(CanvasWidth, CanvasHeight);
+
+    /// <summary>The width of the screen in canvas units (the canvas maps world to screen one to one).</summary>
+    public float ScreenWidth => CanvasWidth;
+
+    public float ScreenHeight => CanvasHeight;
+
+    /// <summary>Raised on every gain (true) or loss (false) of the window's keyboard focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Raised at the end of every frame, after drawing.</summary>
+    public event Action? FrameEnded;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Identity numbers of run-time objects; content objects use numbers below the first one.</summary>
+    public int NextObjectId() => _nextObjectId++;
+
+    /// <summary>Runs frames until the backend closes or the game asks to quit.</summary>
+    public void Run()
+    {
+        while (!QuitRequested && !Backend.ShouldClose)
+        {
+            var delta = Backend.BeginFrame(this);
+            Tick(delta);
+        }
+
+        Backend.Shutdown();
+    }
+
+    public void Tick(float deltaSeconds)
+    {
+        if (SynchronizationContext.Current != MainThread)
+        {
+            SynchronizationContext.SetSynchronizationContext(MainThread);
+        }
+
+        Current = this;
+        Clock.Advance(deltaSeconds);
+        Scenes.ProcessPendingLoads();
+        ProcessInput();
+        StartNewComponents();
+        UpdateComponents(deltaSeconds);
+        Routines.Tick();
+        Waits.Tick();
+        MainThread.Pump();
+        Tweens.Update(deltaSeconds);
+        Ui.Layout(Scenes.ActiveScene);
+        Backend.Render(this);
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Draws the active scene with the given renderer; backends call this from <see cref="IBackend.Render"/>.</summary>
+    public void DrawScene(IRenderer renderer) => _sceneRenderer.Draw(Scenes.ActiveScene, renderer);
+
+    internal void RegisterComponent(Component component)
+    {
+        var type = component.GetType();
+        if (!UpdateOverrides.TryGetValue(type, out var overrides))
+        {
+            var method = type.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, [typeof(float)]);
+            overrides = method is not null && method.DeclaringType != typeof(Component);
+            UpdateOverrides[type] = overrides;
+        }
+
+        component.WantsUpdate = overrides;
+        _unstarted.Add(component);
+        if (overrides)
+        {
+            _updatables.Add(component);
+        }
+
+        try
+        {
+            component.Awake();
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"{type.Name}.Awake failed on '{component.Node}'.", exception);
+            throw;
+        }
+    }
+
+    internal void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.IsDestroyed = true;
+        Routines.StopAll(component);
+        try
+        {
+            component.OnDestroy();
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"{component.GetType().Name}.OnDestroy failed.", exception);
+        }
+    }
+
+    internal void NotifyActivityChanged(Node node) => Ui.OnActivityChanged(node);
+
+    private void ProcessInput()
+    {
+        Keyboard.BeginFrame();
+        var events = Input.Drain();
+        for (var i = 0; i < events.Count; i++)
+        {
+            var inputEvent = events[i];
+            switch (inputEvent.Kind)
+            {
+                case InputEventKind.FocusChanged:
+                    HasFocus = inputEvent.Focused;
+                    try
+                    {
+                        FocusChanged?.Invoke(inputEvent.Focused);
+                    }
+                    catch (Exception exception)
+                    {
+                        Log.Error("A focus handler failed.", exception);
+                    }
+
+                    break;
+                case InputEventKind.KeyDown or InputEventKind.KeyUp:
+                    Keyboard.Apply(inputEvent);
+                    Ui.ProcessInput(inputEvent);
+                    break;
+                default:
+                    Ui.ProcessInput(inputEvent);
+                    break;
+            }
+        }
+    }
+
+    private void StartNewComponents()
+    {
+        // Start may add components; those start in this pass too if their node is active.
+        for (var i = 0; i < _unstarted.Count; i++)
+        {
+            var component = _unstarted[i];
+            if (component.IsDestroyed)
+            {
+                _unstarted.RemoveAt(i--);
+                continue;
+            }
+
+            if (!component.IsActive)
+            {
+                continue;
+            }
+
+            _unstarted.RemoveAt(i--);
+            component.Started = true;
+            try
+            {
+                component.Start();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"{component.GetType().Name}.Start failed on '{component.Node}'.", exception);
+            }
+        }
+    }
+
+    private void UpdateComponents(float deltaSeconds)
+    {
+        var count = _updatables.Count;
+        var removed = false;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _updatables[i];
+            if (component.IsDestroyed)
+            {
+                removed = true;
+                continue;
+            }
+
+            if (!component.Started || !component.IsActive)
+            {
+                continue;
+            }
+
+            try
+            {
+                component.Update(deltaSeconds);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"{component.GetType().Name}.Update failed on '{component.Node}'.", exception);
+            }
+        }
+
+        if (removed)
+        {
+            _updatables.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+}
