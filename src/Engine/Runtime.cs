@@ -24,7 +24,9 @@ public sealed class Runtime
     private readonly List<Component> _unstarted = [];
     private readonly List<Component> _updatables = [];
     private readonly SceneRenderer _sceneRenderer = new();
+    private readonly List<Component> _deferredAwakes = [];
     private int _nextObjectId;
+    private int _awakeDeferral;
 
     public Runtime(IBackend backend, int firstObjectId = 1_000_000)
     {
@@ -144,13 +146,52 @@ public sealed class Runtime
             _updatables.Add(component);
         }
 
+        if (_awakeDeferral > 0)
+        {
+            _deferredAwakes.Add(component);
+            return;
+        }
+
+        RunAwake(component);
+    }
+
+    /// <summary>
+    /// Holds back Awake of components added until the returned scope ends, so a template can build its whole tree
+    /// and fill its fields before any component wakes up (as an instantiated template would).
+    /// </summary>
+    public AwakeDeferral DeferAwake()
+    {
+        _awakeDeferral++;
+        return new AwakeDeferral(this);
+    }
+
+    internal void EndAwakeDeferral()
+    {
+        if (--_awakeDeferral > 0)
+        {
+            return;
+        }
+
+        var pending = _deferredAwakes.ToArray();
+        _deferredAwakes.Clear();
+        foreach (var component in pending)
+        {
+            if (!component.IsDestroyed)
+            {
+                RunAwake(component);
+            }
+        }
+    }
+
+    private static void RunAwake(Component component)
+    {
         try
         {
             component.Awake();
         }
         catch (Exception exception)
         {
-            Log.Error($"{type.Name}.Awake failed on '{component.Node}'.", exception);
+            Log.Error($"{component.GetType().Name}.Awake failed on '{component.Node}'.", exception);
             throw;
         }
     }
