@@ -1,0 +1,69 @@
+using ArtGen.Core;
+using SkiaSharp;
+
+namespace ArtGen.Families;
+
+/// <summary>White glyphs for the settings entries: language, rate, share, contact.</summary>
+public static class SettingsIcons
+{
+    private const int Size = 128;
+    private const float Line = 10;
+    private static readonly SKPoint Centre = new(64, 64);
+
+    public static IEnumerable<Picture> All() =>
+    [
+        Glyph("language", Globe),
+        Glyph("rate", Star),
+        Glyph("share", Share),
+        Glyph("contact", Envelope),
+    ];
+
+    private static Picture Glyph(string name, Action<SKCanvas> draw) =>
+        new($"pictures/settings/{name}.png", Size, Size, draw);
+
+    private static void Globe(SKCanvas canvas)
+    {
+        using var line = Ink.Stroke(Palette.Text, Line);
+        using var thin = Ink.Stroke(Palette.Text, Line - 2);
+        const float r = 48;
+        canvas.DrawCircle(Centre, r, line);
+        canvas.DrawOval(Centre, new SKSize(20, r), thin);
+        canvas.DrawLine(Centre.X - r, Centre.Y, Centre.X + r, Centre.Y, thin);
+        var half = MathF.Sqrt(r * r - 26 * 26);
+        canvas.DrawLine(Centre.X - half, Centre.Y - 26, Centre.X + half, Centre.Y - 26, thin);
+        canvas.DrawLine(Centre.X - half, Centre.Y + 26, Centre.X + half, Centre.Y + 26, thin);
+    }
+
+    private static void Star(SKCanvas canvas)
+    {
+        using var star = Shapes.Star(new SKPoint(64, 68), 52, 23);
+        using var paint = Ink.Rounded(Palette.Text, 10);
+        canvas.DrawPath(star, paint);
+    }
+
+    private static void Share(SKCanvas canvas)
+    {
+        var hub = new SKPoint(36, 64);
+        var top = new SKPoint(90, 32);
+        var bottom = new SKPoint(90, 96);
+        using var line = Ink.Stroke(Palette.Text, Line);
+        canvas.DrawLine(hub, top, line);
+        canvas.DrawLine(hub, bottom, line);
+        using var dot = Ink.Fill(Palette.Text);
+        canvas.DrawCircle(hub, 16, dot);
+        canvas.DrawCircle(top, 16, dot);
+        canvas.DrawCircle(bottom, 16, dot);
+    }
+
+    private static void Envelope(SKCanvas canvas)
+    {
+        using var line = Ink.Stroke(Palette.Text, Line);
+        var body = new SKRect(14, 28, 114, 100);
+        canvas.DrawRoundRect(body, 14, 14, line);
+        using var flap = new SKPath();
+        flap.MoveTo(22, 38);
+        flap.LineTo(64, 70);
+        flap.LineTo(106, 38);
+        canvas.DrawPath(flap, line);
+    }
+}
