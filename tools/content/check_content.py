@@ -20,7 +20,7 @@ REQUIRED_VARIABLES = {
     ("AppTable", "Contact Failed"): {"address"},
 }
 # The typographic quote pairs count as the quotes they stand for („…“ is German's pair).
-EXTRA_CHARS = set("—…«»„\"'¡¿“”‘’")
+EXTRA_CHARS = set("—–…«»„\"'¡¿“”‘’")
 CARD_LIMIT = 160
 DESCRIPTION_LIMIT = 70
 MIN_CARDS = 55
