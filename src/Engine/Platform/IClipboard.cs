@@ -1,0 +1,8 @@
+namespace Engine.Platform;
+
+/// <summary>The system clipboard. The desktop one belongs to the window backend (it must run on the main thread).</summary>
+public interface IClipboard
+{
+    /// <summary>False when the text could not be placed on the clipboard.</summary>
+    bool SetText(string text);
+}

@@ -1,0 +1,13 @@
+namespace Engine.Platform;
+
+/// <summary>
+/// The store's in-app review: request a flow, then launch it with the info the request gave. The caller is
+/// never told whether a prompt appeared or what the player chose.
+/// </summary>
+public interface IReviewFlow
+{
+    Task<ReviewRequestResult> RequestReviewFlow();
+
+    /// <summary>Completes when the prompt is closed, or at once when nothing is shown.</summary>
+    Task LaunchReviewFlow(ReviewInfo info);
+}

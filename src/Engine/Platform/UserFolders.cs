@@ -1,0 +1,79 @@
+using Engine.Diagnostics;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// Where the game keeps its files: the data folder (saved data, identity, schedules), the state folder
+/// (logs, outboxes) and the pictures folder. Each folder is created the first time it is asked for.
+/// </summary>
+public sealed class UserFolders
+{
+    public const string ApplicationFolderName = "PartyWheel";
+
+    private readonly string _dataFolder;
+    private readonly string _stateFolder;
+    private readonly string _picturesFolder;
+
+    /// <summary>Roots as the environment would give them; the application's folder is added to data and state.</summary>
+    public UserFolders(string dataRoot, string stateRoot, string picturesFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataRoot);
+        ArgumentException.ThrowIfNullOrEmpty(stateRoot);
+        ArgumentException.ThrowIfNullOrEmpty(picturesFolder);
+        _dataFolder = Path.Combine(Path.GetFullPath(dataRoot), ApplicationFolderName);
+        _stateFolder = Path.Combine(Path.GetFullPath(stateRoot), ApplicationFolderName);
+        _picturesFolder = Path.GetFullPath(picturesFolder);
+    }
+
+    public string DataFolder => Ensure(_dataFolder);
+
+    public string StateFolder => Ensure(_stateFolder);
+
+    public string PicturesFolder => Ensure(_picturesFolder);
+
+    /// <summary>All three folders under one root, as tests and portable installs want them.</summary>
+    public static UserFolders UnderRoot(string root) =>
+        new(Path.Combine(root, "data"), Path.Combine(root, "state"), Path.Combine(root, "Pictures"));
+
+    /// <summary>The folders of the user running the game, after the XDG base directory rules.</summary>
+    public static UserFolders FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable, FindHome());
+
+    public static UserFolders FromEnvironment(Func<string, string?> variable, string home) =>
+        new(
+            AbsoluteOr(variable("XDG_DATA_HOME"), Path.Combine(home, ".local", "share")),
+            AbsoluteOr(variable("XDG_STATE_HOME"), Path.Combine(home, ".local", "state")),
+            AbsoluteOr(variable("XDG_PICTURES_DIR"), Path.Combine(home, "Pictures")));
+
+    public string DataFile(string fileName) => Path.Combine(DataFolder, fileName);
+
+    public string StateFile(string fileName) => Path.Combine(StateFolder, fileName);
+
+    private static string AbsoluteOr(string? value, string fallback) =>
+        !string.IsNullOrEmpty(value) && Path.IsPathFullyQualified(value) ? value : fallback;
+
+    private static string FindHome()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home))
+        {
+            return home;
+        }
+
+        // GetFolderPath answers "" rather than throwing when it cannot find the folder.
+        home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (!string.IsNullOrEmpty(home))
+        {
+            return home;
+        }
+
+        var fallback = Path.Combine(Path.GetTempPath(), ApplicationFolderName + "-home");
+        Log.Warning($"No home folder found; keeping the game's files under {fallback}.");
+        return fallback;
+    }
+
+    private static string Ensure(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+}

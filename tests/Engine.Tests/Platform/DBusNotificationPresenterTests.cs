@@ -1,0 +1,81 @@
+using Engine.Desktop.Platform;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+[Collection(LogCaptureCollection.Name)]
+public sealed class DBusNotificationPresenterTests
+{
+    private static readonly Notification Reminder = new()
+    {
+        Id = 3,
+        Title = "Party time",
+        Text = "Friday evening: spin the wheel!",
+        SmallIcon = "app_icon_small",
+        LargeIcon = "app_icon_large",
+        ChannelId = "default_channel",
+        FireTime = new DateTime(2026, 3, 6, 20, 0, 0, DateTimeKind.Local),
+    };
+
+    [Fact]
+    public async Task A_notification_is_sent_to_the_freedesktop_service_with_the_expected_arguments()
+    {
+        await using var bus = await PrivateSessionBus.StartAsync();
+        using var icons = new TempFolder();
+        File.WriteAllBytes(icons.File("app_icon_large.png"), [0x89, 0x50, 0x4e, 0x47]);
+        using var presenter = new DBusNotificationPresenter(bus.Address, icons.Path);
+
+        var shown = await presenter.ShowAsync(Reminder);
+
+        var call = Assert.Single(bus.Server!.Notified);
+        Assert.Equal(new NotifyCall("Party Wheel", 0, new Uri(icons.File("app_icon_large.png")).AbsoluteUri, "Party time", "Friday evening: spin the wheel!", 0, 0, -1), call);
+        Assert.Equal(new ShownNotification(7, bus.ServerName!), shown);
+    }
+
+    [Fact]
+    public async Task Closing_reaches_the_server_that_showed_it_and_no_other()
+    {
+        await using var bus = await PrivateSessionBus.StartAsync();
+        using var presenter = new DBusNotificationPresenter(bus.Address);
+        var shown = (await presenter.ShowAsync(Reminder))!;
+
+        await presenter.CloseAsync(shown with { Server = ":1.999" });
+        await presenter.CloseAsync(shown);
+
+        Assert.Equal([shown.ServerId], bus.Server!.Closed);
+    }
+
+    [Fact]
+    public async Task Without_a_notification_service_or_a_bus_nothing_is_shown_and_a_line_is_logged()
+    {
+        using var log = new LogCapture();
+        await using var emptyBus = await PrivateSessionBus.StartAsync(withNotificationServer: false);
+        using var noService = new DBusNotificationPresenter(emptyBus.Address);
+        using var noBus = new DBusNotificationPresenter("unix:path=/nonexistent/pw-bus");
+
+        Assert.Null(await noService.ShowAsync(Reminder));
+        Assert.Null(await noBus.ShowAsync(Reminder));
+        await noBus.CloseAsync(new ShownNotification(1, ":1.1"));
+
+        Assert.Equal(2, log.Count("Could not show the notification \"Party time\""));
+    }
+
+    [Fact]
+    public async Task A_due_notification_reaches_the_desktop_once()
+    {
+        await using var bus = await PrivateSessionBus.StartAsync();
+        using var temp = new TempFolder();
+        using var presenter = new DBusNotificationPresenter(bus.Address);
+        using var notifications = new DesktopLocalNotifications(temp.File("n.json"), presenter);
+        notifications.Schedule(Reminder);
+
+        notifications.Poll(Reminder.FireTime.AddSeconds(1));
+        notifications.Poll(Reminder.FireTime.AddSeconds(2));
+        await notifications.WhenPresented();
+        notifications.CancelAll();
+        await notifications.WhenPresented();
+
+        Assert.Single(bus.Server!.Notified);
+        Assert.Equal([7u], bus.Server.Closed);
+    }
+}

@@ -1,0 +1,114 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Engine.Desktop.Platform;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+[Collection(LogCaptureCollection.Name)]
+public sealed class UrlOpenerTests
+{
+    [Theory]
+    [InlineData("https://play.example.com/store/apps/details?id=party.wheel", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("HTTPS://EXAMPLE.COM/A", true)]
+    [InlineData("mailto:support@example.com", true)]
+    [InlineData("mailto:support@example.com?subject=Party%20Wheel", true)]
+    [InlineData("https://example.com/a;rm -rf ~", true)] // harmless: it reaches the opener as one argument
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    [InlineData(" https://example.com", false)]
+    [InlineData("-https://example.com", false)]
+    [InlineData("--help", false)]
+    [InlineData("example.com", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("ftp://example.com/file", false)]
+    [InlineData("steam://run/1", false)]
+    [InlineData("https://", false)]
+    [InlineData("http:relative", false)]
+    public void Only_absolute_http_https_and_mailto_addresses_are_allowed(string url, bool allowed)
+    {
+        Assert.Equal(allowed, UrlPolicy.IsAllowed(url));
+    }
+
+    [Theory]
+    [InlineData(DesktopSystem.Freedesktop, "xdg-open")]
+    [InlineData(DesktopSystem.MacOS, "open")]
+    public void The_opener_is_started_without_a_shell_with_the_url_as_its_only_argument(DesktopSystem system, string opener)
+    {
+        const string Url = "https://example.com/?q=a b&c=\"d\"";
+        var starter = new RecordingStarter();
+
+        Assert.True(new SystemUrlOpener(starter, system).Open(Url));
+
+        var started = Assert.Single(starter.Started);
+        Assert.Equal(opener, started.FileName);
+        Assert.False(started.UseShellExecute);
+        Assert.Equal([Url], started.ArgumentList);
+        Assert.Equal("", started.Arguments);
+    }
+
+    [Fact]
+    public void On_windows_the_url_goes_to_the_shell_execute_path()
+    {
+        var starter = new RecordingStarter();
+
+        Assert.True(new SystemUrlOpener(starter, DesktopSystem.Windows).Open("mailto:a@example.com"));
+
+        var started = Assert.Single(starter.Started);
+        Assert.Equal("mailto:a@example.com", started.FileName);
+        Assert.True(started.UseShellExecute);
+        Assert.Empty(started.ArgumentList);
+    }
+
+    [Fact]
+    public void A_refused_address_starts_nothing_and_logs_one_line()
+    {
+        using var log = new LogCapture();
+        var starter = new RecordingStarter();
+
+        Assert.False(new SystemUrlOpener(starter, DesktopSystem.Freedesktop).Open("file:///etc/passwd\nforged line"));
+
+        Assert.Empty(starter.Started);
+        var line = Assert.Single(log.Lines, l => l.Contains("Refused to open", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void A_missing_opener_gives_false_and_one_clear_line()
+    {
+        using var log = new LogCapture();
+        var starter = new RecordingStarter { Failure = new Win32Exception(2, "No such file or directory") };
+
+        Assert.False(new SystemUrlOpener(starter, DesktopSystem.Freedesktop).Open("https://example.com"));
+
+        Assert.Equal(1, log.Count("'xdg-open' is missing"));
+    }
+
+    [Fact]
+    public void Starting_a_program_that_does_not_exist_raises_what_the_opener_handles()
+    {
+        var startInfo = new ProcessStartInfo { FileName = "pw-no-such-opener-" + Guid.NewGuid().ToString("N"), UseShellExecute = false };
+
+        Assert.Throws<Win32Exception>(() => new SystemProcessStarter().Start(startInfo));
+    }
+
+    private sealed class RecordingStarter : IProcessStarter
+    {
+        public List<ProcessStartInfo> Started { get; } = [];
+
+        public Exception? Failure { get; init; }
+
+        public void Start(ProcessStartInfo startInfo)
+        {
+            if (Failure is not null)
+            {
+                throw Failure;
+            }
+
+            Started.Add(startInfo);
+        }
+    }
+}
