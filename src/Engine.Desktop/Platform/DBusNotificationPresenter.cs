@@ -23,7 +23,7 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
     private readonly string? _iconFolder;
     private readonly SemaphoreSlim _connecting = new(1, 1);
     private DBusConnection? _connection;
-    private bool _disposed;
+    private volatile bool _disposed;
 
     /// <param name="address">The bus to use; null means the session bus of this login.</param>
     /// <param name="iconFolder">Where "NAME.png" files for the notifications' icon names are; null shows none.</param>
@@ -50,10 +50,14 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
                 static (message, _) => new ShownNotification(message.GetBodyReader().ReadUInt32(), message.SenderAsString ?? ""),
                 null).ConfigureAwait(false);
         }
-        catch (Exception exception) when (exception is not ObjectDisposedException || !_disposed)
+        catch (Exception exception)
         {
-            Log.Warning($"Could not show the notification \"{notification.Title}\" ({exception.Message}).");
-            Forget(exception);
+            if (!_disposed)
+            {
+                Log.Warning($"Could not show the notification \"{notification.Title}\" ({exception.Message}).");
+                Forget(exception);
+            }
+
             return null;
         }
     }
@@ -81,18 +85,20 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
         {
             // The notification was already gone.
         }
-        catch (Exception exception) when (exception is not ObjectDisposedException || !_disposed)
+        catch (Exception exception)
         {
-            Log.Warning($"Could not take a notification off the screen ({exception.Message}).");
-            Forget(exception);
+            if (!_disposed)
+            {
+                Log.Warning($"Could not take a notification off the screen ({exception.Message}).");
+                Forget(exception);
+            }
         }
     }
 
     public void Dispose()
     {
         _disposed = true;
-        _connection?.Dispose();
-        _connection = null;
+        Interlocked.Exchange(ref _connection, null)?.Dispose();
     }
 
     private static MessageBuffer CreateNotify(DBusConnection connection, string icon, string summary, string body)
@@ -195,8 +201,6 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
         }
 
         // The connection may be broken; the next call makes a new one.
-        var broken = _connection;
-        _connection = null;
-        broken?.Dispose();
+        Interlocked.Exchange(ref _connection, null)?.Dispose();
     }
 }

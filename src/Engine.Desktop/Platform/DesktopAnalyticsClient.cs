@@ -31,11 +31,18 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     public AnalyticsUploader Uploader { get; }
 
-    /// <summary>Takes the key and starts the background upload.</summary>
+    /// <summary>Takes the key and starts the background worker. Without a key events are kept but not sent.</summary>
     public void Initialize(string apiKey)
     {
-        ArgumentException.ThrowIfNullOrEmpty(apiKey);
-        Uploader.SetApiKey(apiKey);
+        if (string.IsNullOrEmpty(apiKey))
+        {
+            Log.Warning("No analytics key is configured; events stay in the outbox.");
+        }
+        else
+        {
+            Uploader.SetApiKey(apiKey);
+        }
+
         Uploader.Start();
     }
 

@@ -58,6 +58,8 @@ public sealed class DBusNotificationPresenterTests
         await noBus.CloseAsync(new ShownNotification(1, ":1.1"));
 
         Assert.Equal(2, log.Count("Could not show the notification \"Party time\""));
+        noBus.Dispose();
+        Assert.Null(await noBus.ShowAsync(Reminder));
     }
 
     [Fact]

@@ -37,15 +37,18 @@ public sealed class DesktopAnalyticsClientTests
     }
 
     [Fact]
-    public void Events_logged_before_initialization_are_kept()
+    public void Events_are_kept_when_logged_before_initialization_and_when_no_key_is_configured()
     {
         using var temp = new TempFolder();
-        using (var client = new DesktopAnalyticsClient(UserFolders.UnderRoot(temp.Path), new AnalyticsSettings()))
+        var settings = new AnalyticsSettings { Endpoint = "https://analytics.example.com/batch" };
+        using (var client = new DesktopAnalyticsClient(UserFolders.UnderRoot(temp.Path), settings))
         {
             client.LogEvent("application focus", new Dictionary<string, object?> { ["is focus"] = true });
+            client.Initialize("");
+            client.LogEvent("application focus", new Dictionary<string, object?> { ["is focus"] = false });
         }
 
-        Assert.Equal(1, new AnalyticsOutbox(UserFolders.UnderRoot(temp.Path).StateFolder).PendingCount);
+        Assert.Equal(2, new AnalyticsOutbox(UserFolders.UnderRoot(temp.Path).StateFolder).PendingCount);
     }
 
     [Fact]
