@@ -20,6 +20,9 @@ public sealed class Routine
 
     public Component? Owner { get; }
 
+    /// <summary>The frame the routine was started in; its first wait cannot end in that frame.</summary>
+    internal long StartFrame { get; init; }
+
     public bool IsDone { get; private set; }
 
     public void Stop() => IsDone = true;

@@ -19,7 +19,7 @@ public sealed class RoutineScheduler
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { StartFrame = _clock.FrameCount };
         if (routine.Step(_clock.Time))
         {
             _routines.Add(routine);
@@ -41,12 +41,18 @@ public sealed class RoutineScheduler
 
     internal void Tick()
     {
-        // Routines started during this pass run their first step at once and join from the next frame.
+        // A routine's first step runs when it is started; it resumes from the next frame on, also when it was
+        // started earlier in this frame (by an update) or during this pass.
         var count = _routines.Count;
         var now = _clock.Time;
+        var frame = _clock.FrameCount;
         for (var i = 0; i < count; i++)
         {
-            _routines[i].Step(now);
+            var routine = _routines[i];
+            if (routine.StartFrame != frame)
+            {
+                routine.Step(now);
+            }
         }
 
         _routines.RemoveAll(static r => r.IsDone);
