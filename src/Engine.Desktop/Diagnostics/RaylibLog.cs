@@ -1,0 +1,102 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop.Diagnostics;
+
+/// <summary>
+/// Routes raylib's own messages into the engine's log: warnings and errors only. Information messages still reach
+/// the callback so that the PNG raylib writes by itself on F12 (into the working folder, under its own name) can be
+/// removed again; the backend saves the real screenshot where the player expects it.
+/// </summary>
+internal static unsafe class RaylibLog
+{
+    private const string ScreenshotNoticeStart = "SYSTEM: [";
+    private const string ScreenshotNoticeEnd = "] Screenshot taken successfully";
+
+    private static bool _installed;
+    private static string? _lastProblem;
+
+    /// <summary>The latest warning or error raylib reported, for messages when a native call fails.</summary>
+    public static string? LastProblem => _lastProblem;
+
+    public static void Install()
+    {
+        if (_installed)
+        {
+            return;
+        }
+
+        _installed = true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.SetTraceLogCallback(&OnTrace);
+    }
+
+    public static void ClearLastProblem() => _lastProblem = null;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnTrace(int level, sbyte* format, sbyte* args)
+    {
+        // Nothing may escape into native code.
+        try
+        {
+            if (level < (int)TraceLogLevel.Warning)
+            {
+                if (level == (int)TraceLogLevel.Info && IsScreenshotNotice(format))
+                {
+                    RemoveBuiltInScreenshot(Logging.GetLogMessage((nint)format, (nint)args));
+                }
+
+                return;
+            }
+
+            var message = Logging.GetLogMessage((nint)format, (nint)args);
+            _lastProblem = message;
+            if (level >= (int)TraceLogLevel.Error)
+            {
+                Log.Error("raylib: " + message);
+            }
+            else
+            {
+                Log.Warning("raylib: " + message);
+            }
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    private static bool IsScreenshotNotice(sbyte* format)
+    {
+        var text = new ReadOnlySpan<byte>(format, Strlen(format));
+        return text.EndsWith("] Screenshot taken successfully"u8);
+    }
+
+    private static int Strlen(sbyte* text)
+    {
+        var length = 0;
+        while (text[length] != 0 && length < 4096)
+        {
+            length++;
+        }
+
+        return length;
+    }
+
+    private static void RemoveBuiltInScreenshot(string message)
+    {
+        if (!message.StartsWith(ScreenshotNoticeStart, StringComparison.Ordinal) || !message.EndsWith(ScreenshotNoticeEnd, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var path = message[ScreenshotNoticeStart.Length..^ScreenshotNoticeEnd.Length];
+        var name = Path.GetFileName(path);
+        if (name.Length == "screenshot000.png".Length && name.StartsWith("screenshot", StringComparison.Ordinal) && name.EndsWith(".png", StringComparison.Ordinal)
+            && File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Desktop.Window;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop.Input;
+
+/// <summary>
+/// Turns the input raylib gathered since the last frame into engine events in canvas units: focus changes, the left
+/// mouse button as the pointer, the wheel, typed characters and the keys the game reacts to.
+/// </summary>
+internal sealed class RaylibInputPoller
+{
+    private static readonly KeyBinding[] Bindings =
+    [
+        new(KeyboardKey.Escape, Key.Escape, false),
+        new(KeyboardKey.Enter, Key.Enter, false),
+        new(KeyboardKey.KpEnter, Key.Enter, false),
+        new(KeyboardKey.Backspace, Key.Backspace, true),
+        new(KeyboardKey.Delete, Key.Delete, true),
+        new(KeyboardKey.Left, Key.Left, true),
+        new(KeyboardKey.Right, Key.Right, true),
+        new(KeyboardKey.Up, Key.Up, true),
+        new(KeyboardKey.Down, Key.Down, true),
+        new(KeyboardKey.Home, Key.Home, false),
+        new(KeyboardKey.End, Key.End, false),
+        new(KeyboardKey.Tab, Key.Tab, false),
+        new(KeyboardKey.Space, Key.Space, false),
+        new(KeyboardKey.F12, Key.F12, false),
+    ];
+
+    private readonly bool[] _held = new bool[Bindings.Length];
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _pointerDown;
+
+    // The runtime starts out focused; only a difference from that is news.
+    private bool _focused = true;
+
+    /// <summary>F12 went down in the latest poll.</summary>
+    public bool ScreenshotKeyPressed { get; private set; }
+
+    public void Poll(InputQueue queue, in CanvasLetterbox letterbox, Vector2 mouseToPixels)
+    {
+        ScreenshotKeyPressed = false;
+        PollFocus(queue);
+        PollPointer(queue, letterbox, mouseToPixels);
+        PollText(queue);
+        PollKeys(queue);
+    }
+
+    private void PollFocus(InputQueue queue)
+    {
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            queue.Enqueue(InputEvent.Focus(focused));
+        }
+    }
+
+    private void PollPointer(InputQueue queue, in CanvasLetterbox letterbox, Vector2 mouseToPixels)
+    {
+        var canvas = letterbox.ToCanvas(Raylib.GetMousePosition() * mouseToPixels);
+        if (canvas != _lastPointer)
+        {
+            _lastPointer = canvas;
+            queue.Enqueue(InputEvent.PointerMove(canvas));
+        }
+
+        // Following the held state rather than press/release edges also ends a press whose release was missed.
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down != _pointerDown)
+        {
+            _pointerDown = down;
+            queue.Enqueue(down ? InputEvent.PointerDown(canvas) : InputEvent.PointerUp(canvas));
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            queue.Enqueue(InputEvent.Scroll(canvas, wheel));
+        }
+    }
+
+    private static void PollText(InputQueue queue)
+    {
+        int codepoint;
+        while ((codepoint = Raylib.GetCharPressed()) != 0)
+        {
+            queue.Enqueue(InputEvent.Text(codepoint));
+        }
+    }
+
+    private void PollKeys(InputQueue queue)
+    {
+        // The pressed-key queue keeps presses that were released again before this frame.
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0)
+        {
+            for (var i = 0; i < Bindings.Length; i++)
+            {
+                if ((int)Bindings[i].Native != pressed)
+                {
+                    continue;
+                }
+
+                _held[i] = true;
+                queue.Enqueue(InputEvent.KeyDown(Bindings[i].Key));
+                if (Bindings[i].Key == Key.F12)
+                {
+                    ScreenshotKeyPressed = true;
+                }
+            }
+        }
+
+        for (var i = 0; i < Bindings.Length; i++)
+        {
+            var binding = Bindings[i];
+            if (binding.Repeats && Raylib.IsKeyPressedRepeat(binding.Native))
+            {
+                queue.Enqueue(InputEvent.KeyDown(binding.Key, isRepeat: true));
+            }
+
+            if (_held[i] && !Raylib.IsKeyDown(binding.Native))
+            {
+                _held[i] = false;
+                queue.Enqueue(InputEvent.KeyUp(binding.Key));
+            }
+        }
+    }
+
+    private readonly record struct KeyBinding(KeyboardKey Native, Key Key, bool Repeats);
+}
