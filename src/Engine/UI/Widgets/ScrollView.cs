@@ -16,6 +16,9 @@ public sealed class ScrollView : Component, IChildClip, IInitializePotentialDrag
 {
     private const float StopSpeed = 1f;
 
+    // The spring crawls once its speed is below StopSpeed; this close to the end it lands exactly.
+    private const float SnapDistance = 0.5f;
+
     private float _dragStartOffset;
     private float _pointerStartY;
     private float _previousOffset;
@@ -181,9 +184,10 @@ public sealed class ScrollView : Component, IChildClip, IInitializePotentialDrag
                     _velocity = 0f;
                 }
 
-                if (MathF.Abs(Correction(offset)) < 0.01f)
+                if (MathF.Abs(Correction(offset)) < SnapDistance)
                 {
                     offset += Correction(offset);
+                    _velocity = 0f;
                 }
 
                 Offset = offset;
