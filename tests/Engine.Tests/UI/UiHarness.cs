@@ -110,6 +110,11 @@ internal sealed class RecordingRenderer : IRenderer
 
     public int Clips { get; private set; }
 
+    /// <summary>Off, texts are only counted, so a frame's drawing can be checked for allocations.</summary>
+    public bool KeepTexts { get; set; } = true;
+
+    public int TextDraws { get; private set; }
+
     public void Clear()
     {
         Texts.Clear();
@@ -117,9 +122,9 @@ internal sealed class RecordingRenderer : IRenderer
         Clips = 0;
     }
 
-    public void DrawTexture(Texture texture, in Matrix3x2 world, RectF local, Engine.Core.Color tint) => Fills.Add((local, tint));
+    public void DrawTexture(Texture texture, in Matrix3x2 world, RectF local, Engine.Core.Color tint) => Fill(local, tint);
 
-    public void FillRect(in Matrix3x2 world, RectF local, float cornerRadius, Engine.Core.Color color) => Fills.Add((local, color));
+    public void FillRect(in Matrix3x2 world, RectF local, float cornerRadius, Engine.Core.Color color) => Fill(local, color);
 
     public void StrokeRect(in Matrix3x2 world, RectF local, float cornerRadius, float thickness, Engine.Core.Color color)
     {
@@ -137,10 +142,24 @@ internal sealed class RecordingRenderer : IRenderer
     {
     }
 
-    public void DrawText(in Matrix3x2 world, Vector2 origin, ReadOnlySpan<char> text, FontStyle style, float size, Engine.Core.Color color) =>
-        Texts.Add((text.ToString(), Vector2.Transform(origin, world), style, size, color));
+    public void DrawText(in Matrix3x2 world, Vector2 origin, ReadOnlySpan<char> text, FontStyle style, float size, Engine.Core.Color color)
+    {
+        TextDraws++;
+        if (KeepTexts)
+        {
+            Texts.Add((text.ToString(), Vector2.Transform(origin, world), style, size, color));
+        }
+    }
 
     public void PushClip(RectF canvasRect) => Clips++;
+
+    private void Fill(RectF local, Engine.Core.Color color)
+    {
+        if (KeepTexts)
+        {
+            Fills.Add((local, color));
+        }
+    }
 
     public void PopClip()
     {
