@@ -218,7 +218,7 @@ public sealed class ScrollView : Component, IChildClip, IInitializePotentialDrag
     /// <summary>Stops the running scroll animation, if any; a drag or the wheel takes over from it.</summary>
     internal Action? CancelAnimation { get; set; }
 
-    private void StopAnimation()
+    internal void StopAnimation()
     {
         var cancel = CancelAnimation;
         CancelAnimation = null;
