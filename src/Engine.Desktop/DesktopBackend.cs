@@ -33,6 +33,7 @@ public sealed class DesktopBackend : IBackend
 
     private readonly RaylibInputPoller _input = new();
     private readonly TextureCache _textures = new();
+    private readonly AtlasBudget _atlasBudget = new();
     private readonly FontFace _regular;
     private readonly FontFace _bold;
     private readonly RaylibRenderer _renderer;
@@ -55,13 +56,13 @@ public sealed class DesktopBackend : IBackend
         _screenshotFolder = screenshotFolder ?? ScreenshotFolder.FromEnvironment;
 
         // Content first: a missing file must be reported as such, before any native code runs.
-        _regular = ReadFace(contentFolder, RegularFontFile, FontStyle.Regular, textMeasurer);
-        _bold = ReadFace(contentFolder, BoldFontFile, FontStyle.Bold, textMeasurer);
+        _regular = ReadFace(contentFolder, RegularFontFile, FontStyle.Regular, textMeasurer, _atlasBudget);
+        _bold = ReadFace(contentFolder, BoldFontFile, FontStyle.Bold, textMeasurer, _atlasBudget);
 
         RaylibLog.Install();
         OpenWindow();
         SetIcon(Path.Combine(contentFolder, IconFile));
-        _renderer = new RaylibRenderer(_regular, _bold, textMeasurer, _textures);
+        _renderer = new RaylibRenderer(_regular, _bold, textMeasurer, _textures, _atlasBudget);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
@@ -148,7 +149,7 @@ public sealed class DesktopBackend : IBackend
         Raylib.CloseWindow();
     }
 
-    private static FontFace ReadFace(string contentFolder, string relativePath, FontStyle style, ITextMeasurer measurer)
+    private static FontFace ReadFace(string contentFolder, string relativePath, FontStyle style, ITextMeasurer measurer, AtlasBudget budget)
     {
         var path = Path.GetFullPath(Path.Combine(contentFolder, relativePath));
         if (!File.Exists(path))
@@ -167,8 +168,8 @@ public sealed class DesktopBackend : IBackend
         }
 
         var metrics = TrueTypeVerticalMetrics.Read(bytes) ?? throw new ContentMissingException(path, "not a TrueType font");
-        var codepoints = FontCodepoints.All().Where(c => measurer.HasGlyph(c, style)).ToArray();
-        return new FontFace(Path.GetFileName(path), bytes, metrics, codepoints);
+        var codepoints = FontCodepoints.For(c => measurer.HasGlyph(c, style));
+        return new FontFace(Path.GetFileName(path), bytes, metrics, codepoints, budget);
     }
 
     private static void OpenWindow()

@@ -17,20 +17,21 @@ namespace Engine.Desktop.Rendering;
 public sealed class RaylibRenderer : IRenderer
 {
     private const int MaxClipDepth = 64;
-    private const float HalfPi = MathF.PI / 2f;
 
     private readonly FontFace _regular;
     private readonly FontFace _bold;
     private readonly ITextMeasurer _measurer;
     private readonly TextureCache _textures;
+    private readonly AtlasBudget _atlasBudget;
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
     private int _clipDepth;
     private int _clipOverflow;
     private Matrix3x2 _toWindow;
     private PixelRect _canvasClip;
 
-    internal RaylibRenderer(FontFace regular, FontFace bold, ITextMeasurer measurer, TextureCache textures)
+    internal RaylibRenderer(FontFace regular, FontFace bold, ITextMeasurer measurer, TextureCache textures, AtlasBudget atlasBudget)
     {
+        _atlasBudget = atlasBudget;
         _regular = regular;
         _bold = bold;
         _measurer = measurer;
@@ -59,89 +60,47 @@ public sealed class RaylibRenderer : IRenderer
 
         // Pixels are stored top row first; the canvas's top is the rectangle's larger y.
         Rlgl.TexCoord2f(0f, 0f);
-        Vertex(m, local.Left, local.Top);
+        var topLeft = Transform(m, local.Left, local.Top);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
         Rlgl.TexCoord2f(0f, 1f);
-        Vertex(m, local.Left, local.Bottom);
+        var bottomLeft = Transform(m, local.Left, local.Bottom);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
         Rlgl.TexCoord2f(1f, 1f);
-        Vertex(m, local.Right, local.Bottom);
+        var bottomRight = Transform(m, local.Right, local.Bottom);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
         Rlgl.TexCoord2f(1f, 0f);
-        Vertex(m, local.Right, local.Top);
+        var topRight = Transform(m, local.Right, local.Top);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     public void FillRect(in Matrix3x2 world, RectF local, float cornerRadius, Color color)
     {
-        if (color.A <= 0f || local.Width <= 0f || local.Height <= 0f)
+        var rgba = Rgba.Premultiplied(color);
+        if (rgba.IsVisible && local.Width > 0f && local.Height > 0f)
         {
-            return;
+            ShapeTessellator.FillRect(world * _toWindow, local, cornerRadius, rgba);
         }
-
-        var m = world * _toWindow;
-        var radius = Math.Clamp(cornerRadius, 0f, MathF.Min(local.Width, local.Height) * 0.5f);
-        var segments = radius > 0f ? ArcSegments.For(radius * PixelScale(m), HalfPi) : 0;
-        var points = 4 * (segments + 1);
-        var center = local.Center;
-
-        Rlgl.CheckRenderBatchLimit(3 * points);
-        Rlgl.Begin(DrawMode.Triangles);
-        SetColor(color);
-        var first = OutlinePoint(local, radius, segments, 0);
-        var previous = first;
-        for (var i = 1; i <= points; i++)
-        {
-            var next = i == points ? first : OutlinePoint(local, radius, segments, i);
-            Vertex(m, center.X, center.Y);
-            Vertex(m, previous.X, previous.Y);
-            Vertex(m, next.X, next.Y);
-            previous = next;
-        }
-
-        Rlgl.End();
     }
 
     /// <summary>The stroke lies inside the rectangle, so a bordered node never grows past its size.</summary>
     public void StrokeRect(in Matrix3x2 world, RectF local, float cornerRadius, float thickness, Color color)
     {
-        if (color.A <= 0f || thickness <= 0f || local.Width <= 0f || local.Height <= 0f)
+        var rgba = Rgba.Premultiplied(color);
+        if (!rgba.IsVisible || thickness <= 0f || local.Width <= 0f || local.Height <= 0f)
         {
             return;
         }
 
         if (thickness * 2f >= MathF.Min(local.Width, local.Height))
         {
-            FillRect(world, local, cornerRadius, color);
-            return;
+            ShapeTessellator.FillRect(world * _toWindow, local, cornerRadius, rgba);
         }
-
-        var m = world * _toWindow;
-        var radius = Math.Clamp(cornerRadius, 0f, MathF.Min(local.Width, local.Height) * 0.5f);
-        var segments = radius > 0f ? ArcSegments.For(radius * PixelScale(m), HalfPi) : 0;
-        var points = 4 * (segments + 1);
-        var inner = new RectF(local.X + thickness, local.Y + thickness, local.Width - 2f * thickness, local.Height - 2f * thickness);
-        var innerRadius = MathF.Max(radius - thickness, 0f);
-
-        Rlgl.CheckRenderBatchLimit(6 * points);
-        Rlgl.Begin(DrawMode.Triangles);
-        SetColor(color);
-        var outerPrevious = OutlinePoint(local, radius, segments, 0);
-        var innerPrevious = OutlinePoint(inner, innerRadius, segments, 0);
-        for (var i = 1; i <= points; i++)
+        else
         {
-            var index = i % points;
-            var outer = OutlinePoint(local, radius, segments, index);
-            var innerPoint = OutlinePoint(inner, innerRadius, segments, index);
-            Vertex(m, outerPrevious.X, outerPrevious.Y);
-            Vertex(m, outer.X, outer.Y);
-            Vertex(m, innerPoint.X, innerPoint.Y);
-            Vertex(m, outerPrevious.X, outerPrevious.Y);
-            Vertex(m, innerPoint.X, innerPoint.Y);
-            Vertex(m, innerPrevious.X, innerPrevious.Y);
-            outerPrevious = outer;
-            innerPrevious = innerPoint;
+            ShapeTessellator.StrokeRect(world * _toWindow, local, cornerRadius, thickness, rgba);
         }
-
-        Rlgl.End();
     }
 
     public void FillCircle(in Matrix3x2 world, Vector2 center, float radius, Color color) =>
@@ -149,71 +108,20 @@ public sealed class RaylibRenderer : IRenderer
 
     public void FillSector(in Matrix3x2 world, Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
     {
-        if (color.A <= 0f || outerRadius <= 0f || outerRadius <= innerRadius || startDegrees == endDegrees)
+        var rgba = Rgba.Premultiplied(color);
+        if (rgba.IsVisible && outerRadius > 0f && outerRadius > innerRadius && startDegrees != endDegrees)
         {
-            return;
+            ShapeTessellator.FillSector(world * _toWindow, center, innerRadius, outerRadius, startDegrees, endDegrees, rgba);
         }
-
-        var start = MathF.Min(startDegrees, endDegrees) * (MathF.PI / 180f);
-        var sweep = MathF.Min(MathF.Abs(endDegrees - startDegrees), 360f) * (MathF.PI / 180f);
-        var m = world * _toWindow;
-        var segments = ArcSegments.For(outerRadius * PixelScale(m), sweep);
-        var inner = MathF.Max(innerRadius, 0f);
-
-        Rlgl.CheckRenderBatchLimit(6 * segments);
-        Rlgl.Begin(DrawMode.Triangles);
-        SetColor(color);
-        var (sin, cos) = MathF.SinCos(start);
-        for (var i = 1; i <= segments; i++)
-        {
-            var (nextSin, nextCos) = MathF.SinCos(start + sweep * i / segments);
-            var outerA = center + new Vector2(cos, sin) * outerRadius;
-            var outerB = center + new Vector2(nextCos, nextSin) * outerRadius;
-            if (inner <= 0f)
-            {
-                Vertex(m, center.X, center.Y);
-                Vertex(m, outerA.X, outerA.Y);
-                Vertex(m, outerB.X, outerB.Y);
-            }
-            else
-            {
-                var innerA = center + new Vector2(cos, sin) * inner;
-                var innerB = center + new Vector2(nextCos, nextSin) * inner;
-                Vertex(m, innerA.X, innerA.Y);
-                Vertex(m, outerA.X, outerA.Y);
-                Vertex(m, outerB.X, outerB.Y);
-                Vertex(m, innerA.X, innerA.Y);
-                Vertex(m, outerB.X, outerB.Y);
-                Vertex(m, innerB.X, innerB.Y);
-            }
-
-            (sin, cos) = (nextSin, nextCos);
-        }
-
-        Rlgl.End();
     }
 
     public void DrawLine(in Matrix3x2 world, Vector2 from, Vector2 to, float thickness, Color color)
     {
-        var direction = to - from;
-        var length = direction.Length();
-        if (color.A <= 0f || thickness <= 0f || length <= 0f)
+        var rgba = Rgba.Premultiplied(color);
+        if (rgba.IsVisible && thickness > 0f && from != to)
         {
-            return;
+            ShapeTessellator.DrawLine(world * _toWindow, from, to, thickness, rgba);
         }
-
-        var side = new Vector2(-direction.Y, direction.X) * (thickness * 0.5f / length);
-        var m = world * _toWindow;
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(DrawMode.Triangles);
-        SetColor(color);
-        Vertex(m, from.X + side.X, from.Y + side.Y);
-        Vertex(m, from.X - side.X, from.Y - side.Y);
-        Vertex(m, to.X - side.X, to.Y - side.Y);
-        Vertex(m, from.X + side.X, from.Y + side.Y);
-        Vertex(m, to.X - side.X, to.Y - side.Y);
-        Vertex(m, to.X + side.X, to.Y + side.Y);
-        Rlgl.End();
     }
 
     /// <summary>
@@ -315,6 +223,7 @@ public sealed class RaylibRenderer : IRenderer
         _canvasClip = PixelRect.FromEdges(x, y, x + width, y + height);
         _clipDepth = 0;
         _clipOverflow = 0;
+        _atlasBudget.NewFrame();
 
         // The y flip reverses every triangle's winding; nothing here is a back face.
         Rlgl.DisableBackfaceCulling();
@@ -365,42 +274,14 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.Vertex2f(topRight.X, topRight.Y);
     }
 
-    /// <summary>Point <paramref name="index"/> of a rounded rectangle's outline, counter-clockwise from the bottom-right corner.</summary>
-    private static Vector2 OutlinePoint(RectF rect, float radius, int segments, int index)
-    {
-        var corner = index / (segments + 1);
-        var step = index % (segments + 1);
-        var (cx, cy) = corner switch
-        {
-            0 => (rect.Right - radius, rect.Bottom + radius),
-            1 => (rect.Right - radius, rect.Top - radius),
-            2 => (rect.Left + radius, rect.Top - radius),
-            _ => (rect.Left + radius, rect.Bottom + radius),
-        };
-
-        if (radius <= 0f)
-        {
-            return new Vector2(cx, cy);
-        }
-
-        var angle = (corner - 1) * HalfPi + step * HalfPi / segments;
-        var (sin, cos) = MathF.SinCos(angle);
-        return new Vector2(cx + radius * cos, cy + radius * sin);
-    }
-
     private static float PixelScale(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
 
     private static Vector2 Transform(in Matrix3x2 m, float x, float y) =>
         new(x * m.M11 + y * m.M21 + m.M31, x * m.M12 + y * m.M22 + m.M32);
 
-    private static void Vertex(in Matrix3x2 m, float x, float y) =>
-        Rlgl.Vertex2f(x * m.M11 + y * m.M21 + m.M31, x * m.M12 + y * m.M22 + m.M32);
-
     private static void SetColor(Color color)
     {
-        var alpha = Math.Clamp(color.A, 0f, 1f);
-        Rlgl.Color4ub(ToByte(color.R * alpha), ToByte(color.G * alpha), ToByte(color.B * alpha), ToByte(alpha));
+        var rgba = Rgba.Premultiplied(color);
+        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
     }
-
-    private static byte ToByte(float value) => (byte)(Math.Clamp(value, 0f, 1f) * 255f + 0.5f);
 }

@@ -16,9 +16,11 @@ internal sealed class FontFace : IDisposable
     private readonly int[] _codepoints;
     private readonly GlyphAtlas?[] _atlases = new GlyphAtlas?[TierCount];
     private readonly bool[] _failed = new bool[TierCount];
+    private readonly AtlasBudget _budget;
 
-    public FontFace(string name, byte[] font, TrueTypeVerticalMetrics metrics, int[] codepoints)
+    public FontFace(string name, byte[] font, TrueTypeVerticalMetrics metrics, int[] codepoints, AtlasBudget budget)
     {
+        _budget = budget;
         Name = name;
         _font = font;
         Metrics = metrics;
@@ -29,28 +31,35 @@ internal sealed class FontFace : IDisposable
 
     public TrueTypeVerticalMetrics Metrics { get; }
 
-    /// <summary>The atlas for text whose raylib pixel size (ascender to descender) on screen is <paramref name="pixelHeight"/>.</summary>
+    /// <summary>
+    /// The atlas for text whose raylib pixel size (ascender to descender) on screen is <paramref name="pixelHeight"/>:
+    /// the nearest size, or while that one cannot be built this frame, the nearest size already built.
+    /// </summary>
     public GlyphAtlas? AtlasFor(float pixelHeight)
     {
         var wanted = pixelHeight > SmallestTier ? (int)MathF.Round(StepsPerOctave * MathF.Log2(pixelHeight / SmallestTier)) : 0;
         wanted = Math.Clamp(wanted, 0, TierCount - 1);
-
-        // A size that cannot be built falls back to the nearest smaller one, then larger.
-        for (var tier = wanted; tier >= 0; tier--)
+        if (_atlases[wanted] is { } exact)
         {
-            var atlas = Get(tier);
-            if (atlas is not null)
-            {
-                return atlas;
-            }
+            return exact;
         }
 
-        for (var tier = wanted + 1; tier < TierCount; tier++)
+        if (!_failed[wanted] && _budget.TryTake() && Build(wanted) is { } built)
         {
-            var atlas = Get(tier);
-            if (atlas is not null)
+            return built;
+        }
+
+        if (Nearest(wanted, built: true) is { } near)
+        {
+            return _atlases[near];
+        }
+
+        // Nothing is built yet: the first text of this face waits for its atlas.
+        for (var tier = Nearest(wanted, built: false); tier is not null; tier = Nearest(wanted, built: false))
+        {
+            if (Build(tier.Value) is { } first)
             {
-                return atlas;
+                return first;
             }
         }
 
@@ -66,20 +75,31 @@ internal sealed class FontFace : IDisposable
         }
     }
 
-    private GlyphAtlas? Get(int tier)
+    /// <summary>The tier closest to the wanted one that is built (or, when not <paramref name="built"/>, that may still be).</summary>
+    private int? Nearest(int wanted, bool built)
     {
-        if (_atlases[tier] is { } atlas)
+        for (var distance = 0; distance < TierCount; distance++)
         {
-            return atlas;
+            if (wanted - distance >= 0 && Usable(wanted - distance, built))
+            {
+                return wanted - distance;
+            }
+
+            if (wanted + distance < TierCount && Usable(wanted + distance, built))
+            {
+                return wanted + distance;
+            }
         }
 
-        if (_failed[tier])
-        {
-            return null;
-        }
+        return null;
+    }
 
+    private bool Usable(int tier, bool built) => built ? _atlases[tier] is not null : _atlases[tier] is null && !_failed[tier];
+
+    private GlyphAtlas? Build(int tier)
+    {
         var pixelHeight = (int)MathF.Round(SmallestTier * MathF.Pow(2f, tier / (float)StepsPerOctave));
-        atlas = GlyphAtlas.Load(_font, _codepoints, pixelHeight, Metrics, Name);
+        var atlas = GlyphAtlas.Load(_font, _codepoints, pixelHeight, Metrics, Name);
         if (atlas is null)
         {
             _failed[tier] = true;
