@@ -288,4 +288,22 @@ public sealed class InputFieldTests
         Assert.Equal(textRight, caret.LocalPosition.X, 3f);
         Assert.Equal((1f, 0f), (shown, hidden));
     }
+
+    [Fact]
+    public void A_field_whose_template_fills_it_before_it_wakes_shows_its_text_and_placeholder()
+    {
+        var ui = new UiHarness();
+        InputField field;
+        using (ui.Runtime.DeferAwake())
+        {
+            var node = ui.Box("Field", FieldCenter, new(600, 100));
+            field = node.AddComponent<InputField>();
+            field.TextLabel = new Node("Text", node) { Size = new(560, 80) }.AddComponent<Label>();
+            field.Placeholder = new Node("Placeholder", node) { Size = new(560, 80) }.AddComponent<Label>();
+            field.Text = "<Ann>";
+        }
+
+        Assert.Equal("<Ann>", field.TextLabel.PlainText);
+        Assert.False(field.Placeholder.Node.ActiveSelf);
+    }
 }

@@ -28,6 +28,7 @@ public sealed class InputField : Component, IPointerClickHandler
     private int _pendingHighSurrogate;
     private float _blinkTime;
     private int _characterLimit;
+    private bool _awake;
 
     /// <summary>The text as typed (plain, no markup). Setting it raises <see cref="ValueChanged"/> when it changes.</summary>
     public string Text
@@ -219,7 +220,11 @@ public sealed class InputField : Component, IPointerClickHandler
         }
     }
 
-    protected internal override void Start() => Refresh();
+    protected internal override void Awake()
+    {
+        _awake = true;
+        Refresh();
+    }
 
     protected internal override void Update(float deltaSeconds)
     {
@@ -254,6 +259,12 @@ public sealed class InputField : Component, IPointerClickHandler
 
     private void Refresh()
     {
+        // Templates may fill the fields before the component wakes up; Awake shows them then.
+        if (!_awake)
+        {
+            return;
+        }
+
         if (_textLabel is not null)
         {
             _textLabel.Text = RichText.Escape(_text);
@@ -261,17 +272,14 @@ public sealed class InputField : Component, IPointerClickHandler
 
         if (_placeholder is not null && _placeholder.Node != Node && !_placeholder.IsDestroyed)
         {
-            _placeholder.Node.SetActive(_text.Length == 0 && !IsFocusedSafe());
+            _placeholder.Node.SetActive(_text.Length == 0 && !IsFocused);
         }
 
-        if (_caretNode is not null && !IsFocusedSafe())
+        if (_caretNode is not null && !IsFocused)
         {
             _caretNode.SetActive(false);
         }
     }
-
-    // Refresh runs from property setters while a template is still being built, possibly before the node exists.
-    private bool IsFocusedSafe() => !IsDestroyed && Runtime.Current?.Ui.FocusedField == this;
 
     private void UpdateCaret()
     {
