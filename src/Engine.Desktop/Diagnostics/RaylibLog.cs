@@ -8,7 +8,7 @@ namespace Engine.Desktop.Diagnostics;
 /// <summary>
 /// Routes raylib's own messages into the engine's log: warnings and errors only. Information messages still reach
 /// the callback so that the PNG raylib writes by itself on F12 (into the working folder, under its own name) can be
-/// removed again; the backend saves the real screenshot where the player expects it.
+/// removed again once raylib has checked it; the backend saves the real screenshot where the player expects it.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -86,17 +86,32 @@ internal static unsafe class RaylibLog
 
     private static void RemoveBuiltInScreenshot(string message)
     {
-        if (!message.StartsWith(ScreenshotNoticeStart, StringComparison.Ordinal) || !message.EndsWith(ScreenshotNoticeEnd, StringComparison.Ordinal))
+        var path = Between(message, ScreenshotNoticeStart, ScreenshotNoticeEnd);
+        if (path is null)
         {
             return;
         }
 
-        var path = message[ScreenshotNoticeStart.Length..^ScreenshotNoticeEnd.Length];
-        var name = Path.GetFileName(path);
-        if (name.Length == "screenshot000.png".Length && name.StartsWith("screenshot", StringComparison.Ordinal) && name.EndsWith(".png", StringComparison.Ordinal)
-            && File.Exists(path))
+        // Only raylib's own name (screenshot000.png), never a file of the player's.
+        if (IsNumbered(Path.GetFileName(path), "screenshot", ".png") && File.Exists(path))
         {
             File.Delete(path);
         }
     }
+
+    private static bool IsNumbered(string name, string prefix, string suffix)
+    {
+        if (name.Length < prefix.Length + 3 + suffix.Length || !name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(suffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var number = name.AsSpan(prefix.Length, name.Length - prefix.Length - suffix.Length);
+        return !number.ContainsAnyExceptInRange('0', '9');
+    }
+
+    private static string? Between(string message, string start, string end) =>
+        message.StartsWith(start, StringComparison.Ordinal) && message.EndsWith(end, StringComparison.Ordinal) && message.Length > start.Length + end.Length
+            ? message[start.Length..^end.Length]
+            : null;
 }

@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Desktop;
+using Engine.Headless;
+
+namespace PartyWheel.Tests.Window;
+
+/// <summary>Content the window cannot start without is checked, and named, before any native code runs.</summary>
+public sealed class DesktopBackendStartupTests : IDisposable
+{
+    private readonly string _content = Directory.CreateTempSubdirectory("partywheel-content-").FullName;
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    [Theory]
+    [InlineData(false, false, "fonts/Manrope-Regular.ttf", "missing")]
+    [InlineData(true, false, "fonts/Manrope-Bold.ttf", "missing")]
+    [InlineData(true, true, "fonts/Manrope-Regular.ttf", "not a TrueType font")]
+    public void A_missing_or_broken_font_stops_start_up_naming_the_file(bool regularPresent, bool regularBroken, string named, string reason)
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "fonts"));
+        if (regularPresent)
+        {
+            var regular = Path.Combine(_content, DesktopBackend.RegularFontFile);
+            if (regularBroken)
+            {
+                File.WriteAllText(regular, "this is no font");
+                File.Copy(ShippedFont(DesktopBackend.BoldFontFile), Path.Combine(_content, DesktopBackend.BoldFontFile));
+            }
+            else
+            {
+                File.Copy(ShippedFont(DesktopBackend.RegularFontFile), regular);
+            }
+        }
+
+        var error = Assert.Throws<ContentMissingException>(() => new DesktopBackend(_content, new ApproximateTextMeasurer()));
+
+        Assert.Equal(Path.GetFullPath(Path.Combine(_content, named)), error.FilePath);
+        Assert.Contains(error.FilePath, error.Message);
+        Assert.Contains(reason, error.Message);
+    }
+
+    private static string ShippedFont(string relative)
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var candidate = Path.Combine(folder.FullName, "content", relative);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new FileNotFoundException("The shipped fonts were not found above the test folder.", relative);
+    }
+}
