@@ -41,6 +41,7 @@ public sealed class PointerRoutingTests
     [InlineData("fade group not blocking")]
     [InlineData("inactive")]
     [InlineData("scaled to nothing")]
+    [InlineData("label only")]
     public void A_node_that_does_not_take_the_pointer_lets_the_press_through(string how)
     {
         var ui = new UiHarness();
@@ -59,6 +60,10 @@ public sealed class PointerRoutingTests
                 break;
             case "scaled to nothing":
                 above.LocalScale = new Vector2(1f, 0f);
+                break;
+            case "label only":
+                above.GetComponent<Picture>()!.RaycastTarget = false;
+                above.AddComponent<Label>().Text = "caption";
                 break;
         }
 

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// Rich text in its node's rectangle (markup: see <see cref="RichText"/>). The layout is computed again only
 /// when the text, a setting or the node's size changes; drawing an unchanged label allocates nothing.
 /// </summary>
-public sealed class Label : Component, IDrawable
+public sealed class Label : Component, IDrawable, IPointerTarget
 {
     private readonly TextLayout _layout = new();
     private string _text = string.Empty;
@@ -44,6 +44,9 @@ public sealed class Label : Component, IDrawable
         get => _fontSize;
         set => SetText(ref _fontSize, value);
     }
+
+    /// <summary>Whether the label's rectangle takes the pointer (off by default: text usually sits on a picture that does).</summary>
+    public bool RaycastTarget { get; set; }
 
     /// <summary>Tint of the text; its alpha multiplies colour tags too.</summary>
     public Color Color { get; set; } = Color.White;
@@ -178,6 +181,8 @@ public sealed class Label : Component, IDrawable
 
     /// <summary>A horizontal shift of the drawn text (an input field keeps its caret in view with it).</summary>
     internal float ContentOffsetX { get; set; }
+
+    public bool HitTest(Vector2 localPoint) => RectF.FromSizePivot(Node.Size, Node.Pivot).Contains(localPoint);
 
     public void Draw(IRenderer renderer, in Matrix3x2 world, float opacity)
     {
