@@ -38,6 +38,7 @@ public sealed class RichTextTests
     [InlineData("<b>a<b>b</b>c</b>d", "abcd", "abc/40/b | d/40")]
     [InlineData("</b></size></color>x", "x", "x/40")]
     [InlineData("line one\nline two", "line one\nline two", "line one\nline two/40")]
+    [InlineData("a\r\nb", "a\nb", "a\nb/40")]
     public void Tags_set_bold_absolute_sizes_and_colours_and_closing_tags_return_to_the_previous(string markup, string plain, string runs)
     {
         var parsed = RichText.Parse(markup, Base);

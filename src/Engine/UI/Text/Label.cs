@@ -118,7 +118,7 @@ public sealed class Label : Component, IDrawable, IPointerTarget
         }
     }
 
-    /// <summary>The style runs of <see cref="PlainText"/>.</summary>
+    /// <summary>The style runs of <see cref="PlainText"/>, with sizes as written (before auto-sizing scales them).</summary>
     public IReadOnlyList<TextRun> Runs
     {
         get

@@ -69,8 +69,8 @@ public static class RichText
         return new ParsedText(plain.ToString(), runs);
     }
 
-    /// <summary>True when the text has no character that markup treats specially.</summary>
-    internal static bool IsPlain(string text) => text.AsSpan().IndexOfAny('<', '&') < 0;
+    /// <summary>True when the text has no character that markup treats specially (nor a carriage return to drop).</summary>
+    internal static bool IsPlain(string text) => text.AsSpan().IndexOfAny('<', '&', '\r') < 0;
 }
 
 /// <summary>The markup parser with its style stacks kept between calls, so a label re-parses without allocating.</summary>
@@ -102,6 +102,13 @@ internal sealed class RichTextParser
                     i = next;
                     continue;
                 }
+            }
+
+            if (c == '\r')
+            {
+                // Texts edited on Windows break lines with "\r\n"; the newline alone breaks the line.
+                i++;
+                continue;
             }
 
             if (c == '&' && TryReadEntity(markup, i, out var decoded, out var length))
