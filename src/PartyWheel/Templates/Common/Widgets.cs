@@ -5,6 +5,7 @@ using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
 using Kernel.Views;
+using Kernel.Views.Settings;
 
 namespace PartyWheel.Templates.Common;
 
@@ -35,6 +36,18 @@ internal static class Widgets
 
     /// <summary>The y of a child of a <see cref="ViewRoot"/> whose centre lies <paramref name="fromTop"/> below the top edge.</summary>
     public static float Top(float fromTop) => ScreenSize.Y * 0.5f - fromTop;
+
+    /// <summary>
+    /// The opaque backdrop of a full screen ("Background"), with two soft glows for depth. It takes the pointer, so
+    /// nothing behind the screen can be tapped through it, and it hides the screen beneath while this one slides.
+    /// </summary>
+    public static Picture ScreenBackground(Node viewRoot)
+    {
+        var backdrop = Panel("Background", viewRoot, Vector2.Zero, ScreenSize, Theme.Background, 0f, takesPointer: true);
+        Panel("GlowTop", backdrop.Node, new Vector2(420f, 820f), new Vector2(900f), Theme.Pink with { A = 0.07f }, 450f);
+        Panel("GlowBottom", backdrop.Node, new Vector2(-460f, -860f), new Vector2(1000f), Theme.Gold with { A = 0.05f }, 500f);
+        return backdrop;
+    }
 
     /// <summary>A plain node: a container or an anchor for other widgets.</summary>
     public static Node Group(string name, Node parent, Vector2 position, Vector2 size, Vector2? pivot = null) =>
@@ -140,7 +153,7 @@ internal static class Widgets
         string? iconAddress = null)
     {
         var root = Group(name, parent, position, size);
-        Face(root, size, fill);
+        ButtonFace(root, size, fill);
         var captionWidth = size.X - 2f * Theme.CornerRadius;
         var captionX = 0f;
         if (iconAddress is not null)
@@ -161,7 +174,7 @@ internal static class Widgets
     public static Button IconButton(string name, Node parent, Vector2 position, string iconAddress, Color fill, float size = Theme.IconButtonSize, Color? iconColor = null)
     {
         var root = Group(name, parent, position, new Vector2(size));
-        Face(root, new Vector2(size), fill, size * 0.5f);
+        ButtonFace(root, new Vector2(size), fill, size * 0.5f);
         var icon = Image("Icon", root, new Vector2(0f, LipDepth * 0.5f), new Vector2(size * 0.5f), iconAddress);
         icon.Color = iconColor ?? Theme.Text;
         return root.AddComponent<Button>();
@@ -215,16 +228,46 @@ internal static class Widgets
         return node.AddComponent<DockPanel>();
     }
 
-    /// <summary>A darker shade of a colour, for lips and pressed states.</summary>
-    public static Color Darker(Color color, float amount = 0.35f) =>
-        Color.Lerp(color, Color.Black, amount) with { A = color.A };
+    /// <summary>
+    /// A message pill ("Toast") that pops up over everything under <paramref name="parent"/> and fades by itself;
+    /// inactive until <see cref="Toast.Show"/>.
+    /// </summary>
+    public static Toast Toast(Node parent, Vector2 position, float width = 900f)
+    {
+        var size = new Vector2(width, 150f);
+        var node = Group("Toast", parent, position, size);
+        node.AddComponent<FadeGroup>();
+        var pill = node.AddComponent<Picture>();
+        pill.Color = Theme.SurfaceHigh;
+        pill.CornerRadius = size.Y * 0.5f;
+        pill.OutlineColor = Theme.Gold;
+        pill.OutlineThickness = 4f;
+        pill.RaycastTarget = false;
+        var label = Label("Message", node, Vector2.Zero, size - new Vector2(80f, 20f), Theme.CaptionSize, Theme.Text, bold: true);
+        label.AutoSize = true;
+        label.MaxFontSize = Theme.BodySize;
+        label.MinFontSize = 26f;
+        var toast = node.AddComponent<Toast>();
+        toast.label = label;
+        node.SetActive(false);
+        return toast;
+    }
 
-    private static void Face(Node root, Vector2 size, Color fill, float? radius = null)
+    /// <summary>
+    /// The face of anything tappable: a darker lip and the face standing on it, filling <paramref name="size"/>
+    /// around the root's pivot. Both take the pointer, for a <see cref="Button"/> on the root.
+    /// </summary>
+    public static Picture ButtonFace(Node root, Vector2 size, Color fill, float? radius = null)
     {
         var corner = radius ?? Theme.CornerRadius;
         var lip = Panel("Lip", root, new Vector2(0f, -LipDepth * 0.5f), size with { Y = size.Y - LipDepth }, Darker(fill), corner);
         lip.RaycastTarget = true;
         var face = Panel("Face", root, new Vector2(0f, LipDepth * 0.5f), size with { Y = size.Y - LipDepth }, fill, corner);
         face.RaycastTarget = true;
+        return face;
     }
+
+    /// <summary>A darker shade of a colour, for lips and pressed states.</summary>
+    public static Color Darker(Color color, float amount = 0.35f) =>
+        Color.Lerp(color, Color.Black, amount) with { A = color.A };
 }

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Engine.Scenes;
+using Engine.UI;
+using Kernel.Controllers;
+using Kernel.Controllers.Services.AnalyticsService;
+using Kernel.Models;
+using Kernel.Views.Players;
+using Kernel.Views.Roulette.Roulette;
+using Kernel.Views.Settings;
+
+namespace Kernel.Views.Modes;
+
+/// <summary>
+/// Lists the game modes in their authored order. A mode tap makes it current and opens the wheel; the players
+/// button goes back; the settings button opens the settings panel over this screen.
+/// </summary>
+public sealed class ModesView : BaseView
+{
+    public Button playersButton = null!;
+    public Button settingsButton = null!;
+    public Node modesContent = null!;
+
+    private readonly List<Mode> _modes = [];
+
+    // Set once this screen has started to slide away: a second tap must not open a second screen.
+    private bool _isLeaving;
+
+    protected override void Initialize()
+    {
+        InstantiateModes().ReportUnhandled("Building the modes list");
+        playersButton.Interactable = true;
+        settingsButton.Interactable = true;
+    }
+
+    protected override void OnStart()
+    {
+        InitPlayersButton();
+        InitSettingsButton();
+        AnalyticsService.ModesViewEvent(EventStatus.Opened);
+    }
+
+    protected override void CleanUp()
+    {
+        base.CleanUp();
+        playersButton.Clicked -= OnPlayersClicked;
+        settingsButton.Clicked -= OnSettingsClicked;
+    }
+
+    private async Task InstantiateModes()
+    {
+        foreach (var record in StaticDataService.Modes().Values)
+        {
+            var mode = new Mode(record) { type = record.type };
+            var cell = await Factory.CreateMode(modesContent)
+                ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
+            if (IsDestroyed)
+            {
+                cell.Node.Destroy();
+                return;
+            }
+
+            cell.titleLocalizeString.StringReference = record.titleLocalized;
+            cell.descriptionLocalizeString.StringReference = record.descriptionLocalized;
+            cell.icon.Sprite = record.icon.ToSprite();
+            cell.Show();
+            mode.modeCell = cell;
+            cell.modeButton.Clicked += () => OnModeClicked(mode);
+            _modes.Add(mode);
+        }
+    }
+
+    private void InitPlayersButton() => playersButton.Clicked += OnPlayersClicked;
+
+    private void InitSettingsButton() => settingsButton.Clicked += OnSettingsClicked;
+
+    private void OnModeClicked(Mode mode)
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        GameService.SetMode(mode);
+        OpenRouletteView(mode.type.ToString());
+    }
+
+    private void OpenRouletteView(string modeType)
+    {
+        _isLeaving = true;
+        ViewService.Open<RouletteView>(Node.Parent);
+        Close(ViewAnimationType.Left);
+        var playersCount = (PlayerData.activePlayers?.Count ?? 0).ToString(CultureInfo.InvariantCulture);
+        AnalyticsService.ModesViewClickedModeEvent(modeType, playersCount);
+    }
+
+    private void OnPlayersClicked()
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        _isLeaving = true;
+        playersButton.Interactable = false;
+        ViewService.Open<PlayersView>(Node.Parent);
+        Close(ViewAnimationType.Right);
+    }
+
+    private void OnSettingsClicked()
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        var settings = ViewService.Open<SettingsView>(Node.Parent);
+        settings.Node.SetAsLastSibling();
+    }
+}

@@ -1,0 +1,287 @@
+using System.Collections;
+using Engine.Scenes;
+using Engine.UI;
+using Kernel.Controllers;
+using Kernel.Controllers.SaveLoadData;
+using Kernel.Controllers.Services.AnalyticsService;
+using Kernel.Controllers.StaticData;
+using Kernel.Models;
+using Kernel.Views.Modes;
+
+namespace Kernel.Views.Players;
+
+/// <summary>
+/// The first screen: who plays. Rows come from a pool made once, one per default player, and are only shown and
+/// hidden afterwards. New players get a default name and colour nobody active has; Next hands the list on and
+/// stores it.
+/// </summary>
+public sealed class PlayersView : BaseView, ISavedPlayerData
+{
+    private const int DefaultPlayersCount = 5;
+
+    // The wheel needs someone to play against: below this Next stays off and remove is refused.
+    private const int MinimumPlayers = 2;
+
+    public InputField nameInputField = null!;
+    public Button addPlayerButton = null!;
+    public ScrollView scrollRect = null!;
+    public Node playersContent = null!;
+    public Button nextButton = null!;
+
+    private readonly List<Player> _players = [];
+    private readonly List<Player> _currentPlayers = [];
+    private Player? _currentPlayer;
+    private bool _isReady;
+    private bool _isLeaving;
+
+    private List<PlayerStaticData> Players => StaticDataService.GetPlayers();
+
+    private List<string> Names => Players.GetNames();
+
+    private List<string> Colors => Players.GetColors();
+
+    public void UpdatePlayerData(PlayerData playerData) => playerData.activePlayers = _currentPlayers;
+
+    protected override void OnAwake()
+    {
+        InitAddPlayerButton();
+        InitNextButton();
+    }
+
+    protected override void Initialize() => InitializeAsync().ReportUnhandled("Building the players list");
+
+    protected override void OnStart()
+    {
+        AnalyticsService.SetUserPropertyLocale(LocalizationService.CurrentLocale()?.Name);
+        AnalyticsService.PlayersViewEvent(EventStatus.Opened);
+    }
+
+    protected override void CleanUp()
+    {
+        base.CleanUp();
+        addPlayerButton.Clicked -= OnAddClicked;
+        nameInputField.Submitted -= OnNameSubmitted;
+        nextButton.Clicked -= OnNextClicked;
+    }
+
+    private async Task InitializeAsync()
+    {
+        await InstantiatePlayers();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var players = PlayerData.activePlayers ?? _players.Take(DefaultPlayersCount).ToList();
+        InitPlayers(players);
+        _isReady = true;
+        RefreshNextButton();
+    }
+
+    private async Task InstantiatePlayers()
+    {
+        foreach (var _ in Players)
+        {
+            var player = new Player();
+            var cell = await Factory.CreatePlayer(playersContent)
+                ?? throw new InvalidOperationException("The PlayerCell template holds no player row.");
+            if (IsDestroyed)
+            {
+                cell.Node.Destroy();
+                return;
+            }
+
+            player.playerCell = cell;
+            cell.colorButton.Clicked += () => ChangeColor(player);
+            cell.renameButton.Clicked += () => SelectPlayer(player);
+            cell.nameInputField.EditingEnded += _ => RenamePlayer(cell.nameInputField);
+            cell.removeButton.Clicked += () => HidePlayer(player);
+            _players.Add(player);
+        }
+    }
+
+    private void InitAddPlayerButton()
+    {
+        addPlayerButton.Clicked += OnAddClicked;
+
+        // Enter in the name field adds the player too, and the field stays ready for the next name.
+        nameInputField.Submitted += OnNameSubmitted;
+    }
+
+    private void InitNextButton() => nextButton.Clicked += OnNextClicked;
+
+    private void InitPlayers(List<Player> players)
+    {
+        foreach (var entry in players)
+        {
+            AddPlayer(entry, false);
+        }
+    }
+
+    private void OnAddClicked() => AddPlayer(new Player(nameInputField.Text), true);
+
+    private void OnNameSubmitted(string text)
+    {
+        OnAddClicked();
+        StartRoutine(RefocusNameField());
+    }
+
+    // Enter ends editing right after it submits; taking the focus back a frame later lets names be typed in a row.
+    private IEnumerator RefocusNameField()
+    {
+        yield return null;
+        nameInputField.Focus();
+    }
+
+    private void AddPlayer(Player currentPlayer, bool isScroll)
+    {
+        var player = FindInactivePlayer();
+        if (player is null)
+        {
+            return;
+        }
+
+        UpdatePlayerData(player, currentPlayer);
+        player.playerCell!.Show();
+        if (isScroll)
+        {
+            StartRoutine(scrollRect.ScrollTo(0f));
+        }
+
+        RefreshNextButton();
+    }
+
+    private Player? FindInactivePlayer() => _players.FirstOrDefault(p => !p.playerCell!.Node.ActiveSelf);
+
+    private void UpdatePlayerData(Player player, Player currentPlayer)
+    {
+        var name = string.IsNullOrEmpty(currentPlayer.name) ? GetNextFreeName() : currentPlayer.name;
+        player.name = name;
+        player.playerCell!.nameInputField.Text = name;
+        nameInputField.Text = string.Empty;
+
+        var color = currentPlayer.color ?? GetNextFreeColor();
+        player.color = color;
+        player.playerCell.colorImage.Color = (color ?? string.Empty).ToColor();
+        _currentPlayers.Add(player);
+    }
+
+    private List<string> GetCurrentNames() => _currentPlayers.Select(p => p.name ?? string.Empty).ToList();
+
+    private List<string> GetCurrentColors() => _currentPlayers.Select(p => p.color ?? string.Empty).ToList();
+
+    private string GetNextFreeName()
+    {
+        var names = Names;
+        var free = Except(names, GetCurrentNames());
+        return free.Count == 0 ? names.ToRandom() : free.ToRandom();
+    }
+
+    private string? GetNextFreeColor()
+    {
+        var free = Except(Colors, GetCurrentColors());
+        return free.Count == 0 ? null : free.ToRandom();
+    }
+
+    /// <summary>The entries of <paramref name="all"/> not in <paramref name="used"/>, each once, in the order of <paramref name="all"/>.</summary>
+    private static List<string> Except(List<string> all, List<string> used)
+    {
+        var taken = new HashSet<string>(used, StringComparer.Ordinal);
+        var free = new List<string>();
+        foreach (var entry in all)
+        {
+            if (taken.Add(entry))
+            {
+                free.Add(entry);
+            }
+        }
+
+        return free;
+    }
+
+    private void ChangeColor(Player player)
+    {
+        var color = GetNextFreeColor();
+        if (color is null)
+        {
+            return;
+        }
+
+        player.color = color;
+        player.playerCell!.colorImage.Color = color.ToColor();
+    }
+
+    private void SelectPlayer(Player player)
+    {
+        player.playerCell!.nameInputField.Focus();
+        _currentPlayer = player;
+    }
+
+    private void RenamePlayer(InputField input)
+    {
+        // Only the row whose rename button was pressed can be edited; any other edit goes back to its own name.
+        var owner = _players.FirstOrDefault(p => p.playerCell!.nameInputField == input);
+        if (_currentPlayer is null || _currentPlayer != owner)
+        {
+            if (owner is not null)
+            {
+                input.SetTextWithoutNotify(owner.name ?? string.Empty);
+            }
+
+            return;
+        }
+
+        if (string.IsNullOrEmpty(input.Text))
+        {
+            input.SetTextWithoutNotify(_currentPlayer.name ?? string.Empty);
+        }
+        else
+        {
+            _currentPlayer.name = input.Text;
+        }
+    }
+
+    private void HidePlayer(Player player)
+    {
+        if (_currentPlayers.Count <= MinimumPlayers)
+        {
+            return;
+        }
+
+        // A second tap while the row is already leaving must not hide it twice.
+        if (!_currentPlayers.Remove(player))
+        {
+            return;
+        }
+
+        player.playerCell!.Hide(() => RemovePlayer(player));
+        RefreshNextButton();
+    }
+
+    private void RemovePlayer(Player player)
+    {
+        player.playerCell!.Node.SiblingIndex = _players.Count;
+        _players.Remove(player);
+        _players.Add(player);
+    }
+
+    private void OnNextClicked()
+    {
+        if (!_isReady || _isLeaving || _currentPlayers.Count < MinimumPlayers)
+        {
+            return;
+        }
+
+        _isLeaving = true;
+        nextButton.Interactable = false;
+        ViewService.Open<ModesView>(Node.Parent);
+        Close(ViewAnimationType.Left, () =>
+        {
+            GameService.SetPlayers(_currentPlayers);
+            SaveLoadService.SavePlayerData();
+        });
+    }
+
+    private void RefreshNextButton() =>
+        nextButton.Interactable = _isReady && !_isLeaving && _currentPlayers.Count >= MinimumPlayers;
+}

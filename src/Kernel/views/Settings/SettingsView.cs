@@ -1,0 +1,266 @@
+using System.Collections;
+using Engine.Animation;
+using Engine.Diagnostics;
+using Engine.Localization;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.UI;
+using Kernel.Controllers;
+using Kernel.Controllers.SaveLoadData;
+using Kernel.Controllers.Services.AnalyticsService;
+using Kernel.Controllers.StaticData;
+using Kernel.Views.Roulette.Review;
+
+namespace Kernel.Views.Settings;
+
+/// <summary>
+/// The settings panel over a dim layer: language, rate, share, contact. The language entry opens the list of
+/// languages; a choice applies at once to every text and is stored.
+/// </summary>
+public sealed class SettingsView : BaseView, ISavedPlayerData
+{
+    private const float LocalesSeconds = 0.1f;
+
+    public Dimed dimed = null!;
+    public DockPanel dockPanel = null!;
+    public Node settingsContent = null!;
+    public Node locales = null!;
+    public Button closeLocalesButton = null!;
+    public Node localesContent = null!;
+
+    /// <summary>Where a failure to open the mail program is told.</summary>
+    public Toast toast = null!;
+
+    private readonly List<LocaleCell> _locales = [];
+    private SettingCell? _languageSettingCell;
+
+    // Set once the panel has begun to leave: its entries then do nothing more.
+    private bool _isClosing;
+
+    private static string ShareURL => BuildSettings.Current.StorePageUrl;
+
+    private static string ContactMail => BuildSettings.Current.SupportMailUrl;
+
+    public void UpdatePlayerData(PlayerData playerData) => playerData.currentLocale = LocalizationService.CurrentLocale();
+
+    protected override void OnAwake() => closeLocalesButton.Clicked += HideLocales;
+
+    protected override void Initialize() => InitializeAsync().ReportUnhandled("Building the settings panel");
+
+    protected override void OnStart() => AnalyticsService.SettingsViewEvent(EventStatus.Opened);
+
+    protected override void SubscribeUpdates()
+    {
+        dockPanel.Showed += DockPanelShowed;
+        dimed.Hiding += DimedHiding;
+        dockPanel.Hiding += DockPanelHiding;
+        dockPanel.Hidden += Closure;
+    }
+
+    protected override void CleanUp()
+    {
+        base.CleanUp();
+        dockPanel.Showed -= DockPanelShowed;
+        dimed.Hiding -= DimedHiding;
+        dockPanel.Hiding -= DockPanelHiding;
+        dockPanel.Hidden -= Closure;
+        closeLocalesButton.Clicked -= HideLocales;
+        if (AnalyticsService is not null)
+        {
+            AnalyticsService.SettingsViewEvent(EventStatus.Closed);
+        }
+    }
+
+    private async Task InitializeAsync()
+    {
+        await InstantiateSettings();
+        if (!IsDestroyed)
+        {
+            await InstantiateLocales();
+        }
+    }
+
+    private async Task InstantiateSettings()
+    {
+        foreach (var record in StaticDataService.Settings().Values)
+        {
+            var cell = await Factory.CreateSetting(settingsContent)
+                ?? throw new InvalidOperationException("The SettingCell template holds no settings entry.");
+            if (IsDestroyed)
+            {
+                cell.Node.Destroy();
+                return;
+            }
+
+            cell.background.Sprite = record.background.ToSprite();
+            cell.icon.Sprite = record.icon.ToSprite();
+            cell.titleLocalizeString.StringReference = record.localizedTitle;
+            cell.settingButton.Clicked += ActionOf(record.type);
+            if (record.type == SettingType.Language)
+            {
+                _languageSettingCell = cell;
+            }
+        }
+    }
+
+    private async Task InstantiateLocales()
+    {
+        var current = LocalizationService.CurrentLocale();
+        foreach (var (language, locale) in LocalizationService.Locales())
+        {
+            var record = StaticDataService.GetLocale(language);
+            if (record is null)
+            {
+                continue;
+            }
+
+            var cell = await Factory.CreateLocale(localesContent)
+                ?? throw new InvalidOperationException("The LocaleCell template holds no language entry.");
+            if (IsDestroyed)
+            {
+                cell.Node.Destroy();
+                return;
+            }
+
+            cell.icon.Sprite = record.icon.ToSprite();
+            cell.title.Text = RichText.Escape(locale.Name);
+            cell.button.Clicked += () => SelectLocale(cell, locale, HideLocales);
+            cell.selected.SetActive(locale == current);
+            _locales.Add(cell);
+        }
+    }
+
+    private Action ActionOf(SettingType type) => type switch
+    {
+        SettingType.Language => ShowLocales,
+        SettingType.Rate => RateUs,
+        SettingType.Share => Share,
+        SettingType.Contact => ContactUs,
+        _ => () => Log.Warning($"The settings entry {type} has no action."),
+    };
+
+    private void ShowLocales()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        locales.SetActive(true);
+        _languageSettingCell?.Node.SetActive(false);
+        var scaleX = locales.LocalScale.X;
+        locales.Scale(new System.Numerics.Vector2(scaleX, 0f), new System.Numerics.Vector2(scaleX, 1f), LocalesSeconds)
+            .SetEase(Ease.InSine);
+    }
+
+    private void HideLocales()
+    {
+        var scaleX = locales.LocalScale.X;
+        locales.Scale(new System.Numerics.Vector2(scaleX, 1f), new System.Numerics.Vector2(scaleX, 0f), LocalesSeconds)
+            .SetEase(Ease.OutSine)
+            .OnComplete(() =>
+            {
+                _languageSettingCell?.Node.SetActive(true);
+                locales.SetActive(false);
+            });
+    }
+
+    private void SelectLocale(LocaleCell localeCell, Locale locale, Action? onSelected)
+    {
+        UnselectedLocales();
+        localeCell.selected.SetActive(true);
+        LocalizationService.SetLocale(locale);
+        SaveLoadService.SavePlayerData();
+        onSelected?.Invoke();
+        AnalyticsService.SetUserPropertyLocale(locale.Name);
+        AnalyticsService.SettingsViewClickedLocaleEvent(locale.Name);
+    }
+
+    private void UnselectedLocales()
+    {
+        foreach (var cell in _locales)
+        {
+            cell.selected.SetActive(false);
+        }
+    }
+
+    private void RateUs()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        dockPanel.Hide(true);
+
+        // The panel is gone a quarter of a second from now; the review must not go with it.
+        StoreReview.RunDetached(RatePopupForGooglePlay());
+    }
+
+    private void Share()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        PlatformServices.Current.ShareSheet.Share(ShareURL);
+        AnalyticsService.SettingsViewClickedShareEvent();
+    }
+
+    private void ContactUs()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        var address = ContactMail;
+        var refusal = UrlPolicy.Refusal(address);
+        if (refusal is not null)
+        {
+            Log.Warning($"The support address {UrlPolicy.ForLog(address)} is not opened: {refusal}.");
+            ShowContactFailed(address);
+        }
+        else if (!PlatformServices.Current.UrlOpener.Open(address))
+        {
+            Log.Warning($"No program could open the support address {UrlPolicy.ForLog(address)}.");
+            ShowContactFailed(address);
+        }
+
+        AnalyticsService.SettingsViewClickedContactUsEvent();
+    }
+
+    private void ShowContactFailed(string address)
+    {
+        var message = new LocalizedString("AppTable", "Contact Failed");
+        message.SetVariable("address", RichText.Escape(MailAddressOf(address)));
+        toast.Show(message.GetLocalizedString(), Toast.DefaultSeconds * 2f);
+    }
+
+    /// <summary>The bare e-mail address of a "mailto:" link (other addresses as they are), for people to write to by hand.</summary>
+    private static string MailAddressOf(string address)
+    {
+        var bare = address.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) ? address["mailto:".Length..] : address;
+        var query = bare.IndexOf('?');
+        return Uri.UnescapeDataString(query >= 0 ? bare[..query] : bare);
+    }
+
+    private static IEnumerator RatePopupForGooglePlay() => StoreReview.RatePopupForGooglePlay();
+
+    private void DockPanelShowed() => dimed.button.Interactable = true;
+
+    private void DimedHiding()
+    {
+        _isClosing = true;
+        dockPanel.Hide(false);
+    }
+
+    private void DockPanelHiding()
+    {
+        _isClosing = true;
+        dimed.Hide(false);
+    }
+
+    private void Closure() => Close(ViewAnimationType.None);
+}

@@ -1,0 +1,13 @@
+using Engine.Assets;
+
+namespace PartyWheel.Templates.Players;
+
+/// <summary>The templates of the players screen.</summary>
+internal static class PlayersTemplates
+{
+    public static void Register(TemplateCatalog catalog)
+    {
+        catalog.Register(PlayersViewTemplate.Address, PlayersViewTemplate.Build);
+        catalog.Register(PlayerCellTemplate.Address, PlayerCellTemplate.Build);
+    }
+}

@@ -1,0 +1,14 @@
+using Engine.Assets;
+
+namespace PartyWheel.Templates.Settings;
+
+/// <summary>The templates of the settings panel.</summary>
+internal static class SettingsTemplates
+{
+    public static void Register(TemplateCatalog catalog)
+    {
+        catalog.Register(SettingsViewTemplate.Address, SettingsViewTemplate.Build);
+        catalog.Register(SettingCellTemplate.Address, SettingCellTemplate.Build);
+        catalog.Register(LocaleCellTemplate.Address, LocaleCellTemplate.Build);
+    }
+}
