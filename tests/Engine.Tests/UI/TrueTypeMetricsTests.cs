@@ -97,7 +97,7 @@ public sealed class TrueTypeMetricsTests
     {
         var missing = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid(), "Gone.ttf");
 
-        var error = Assert.Throws<FontLoadException>(() => TrueTypeMetrics.Load(FontPath("Manrope-Regular.ttf"), missing));
+        var error = Assert.Throws<ContentMissingException>(() => TrueTypeMetrics.Load(FontPath("Manrope-Regular.ttf"), missing));
 
         Assert.Equal(missing, error.FilePath);
         Assert.Contains(missing, error.Message, StringComparison.Ordinal);
@@ -119,7 +119,7 @@ public sealed class TrueTypeMetricsTests
         });
         try
         {
-            var error = Assert.Throws<FontLoadException>(() => TrueTypeFace.Load(path));
+            var error = Assert.Throws<ContentMissingException>(() => TrueTypeFace.Load(path));
 
             Assert.Contains(path, error.Message, StringComparison.Ordinal);
         }

@@ -36,7 +36,7 @@ internal readonly struct BigEndianReader
     {
         if (offset < 0 || offset > _data.Length - count)
         {
-            throw new InvalidDataException($"a table reaches past the end of the file (offset {offset}).");
+            throw new InvalidDataException($"cut short: a table reaches past the end of the file (offset {offset})");
         }
 
         return _data.AsSpan(offset, count);

@@ -23,13 +23,13 @@ public sealed class TrueTypeFace
         var head = Require(tables, "head");
         if (reader.UInt32(head + 12) != 0x5F0F3CF5)
         {
-            throw new InvalidDataException("the 'head' table has a wrong magic number.");
+            throw new InvalidDataException("the 'head' table has a wrong magic number");
         }
 
         UnitsPerEm = reader.UInt16(head + 18);
         if (UnitsPerEm == 0)
         {
-            throw new InvalidDataException("unitsPerEm is zero.");
+            throw new InvalidDataException("units per em is zero");
         }
 
         var hhea = Require(tables, "hhea");
@@ -42,7 +42,7 @@ public sealed class TrueTypeFace
         int glyphCount = reader.UInt16(Require(tables, "maxp") + 4);
         if (glyphCount == 0 || metricCount == 0 || metricCount > glyphCount)
         {
-            throw new InvalidDataException($"the glyph count ({glyphCount}) and metric count ({metricCount}) do not agree.");
+            throw new InvalidDataException($"the glyph count ({glyphCount}) and metric count ({metricCount}) do not agree");
         }
 
         GlyphCount = glyphCount;
@@ -71,7 +71,7 @@ public sealed class TrueTypeFace
     /// <summary>Distance between baselines, in em.</summary>
     public float LineHeight => Ascender - Descender + LineGap;
 
-    /// <summary>Reads a face from a file; a missing or malformed file raises <see cref="FontLoadException"/> naming it.</summary>
+    /// <summary>Reads a face from a file; a missing or malformed file raises <see cref="ContentMissingException"/> naming it.</summary>
     public static TrueTypeFace Load(string path)
     {
         byte[] data;
@@ -79,14 +79,19 @@ public sealed class TrueTypeFace
         {
             data = File.ReadAllBytes(path);
         }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentMissingException(path, inner: exception);
+        }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new FontLoadException(path, exception is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist." : exception.Message, exception);
+            throw new ContentMissingException(path, exception.Message, exception);
         }
 
         return Parse(data, path);
     }
 
+    /// <summary>Reads a face from a file's bytes; <paramref name="name"/> is the file named when they are not a usable font.</summary>
     public static TrueTypeFace Parse(byte[] data, string name)
     {
         try
@@ -95,7 +100,7 @@ public sealed class TrueTypeFace
         }
         catch (InvalidDataException exception)
         {
-            throw new FontLoadException(name, exception.Message, exception);
+            throw new ContentMissingException(name, exception.Message, exception);
         }
     }
 
@@ -141,8 +146,8 @@ public sealed class TrueTypeFace
         if (version != 0x00010000 && version != 0x74727565)
         {
             throw new InvalidDataException(version == 0x4F54544F
-                ? "it holds CFF outlines (OpenType 'OTTO'), not TrueType."
-                : "it is not a TrueType font.");
+                ? "CFF outlines (OpenType 'OTTO'), not TrueType"
+                : "not a TrueType font");
         }
 
         int count = reader.UInt16(4);
@@ -154,7 +159,7 @@ public sealed class TrueTypeFace
             var length = reader.UInt32(record + 12);
             if (offset + (long)length > reader.Length)
             {
-                throw new InvalidDataException($"the table '{reader.Tag(record)}' reaches past the end of the file.");
+                throw new InvalidDataException($"the table '{reader.Tag(record)}' reaches past the end of the file");
             }
 
             tables[reader.Tag(record)] = (int)offset;
@@ -164,7 +169,7 @@ public sealed class TrueTypeFace
     }
 
     private static int Require(Dictionary<string, int> tables, string tag) =>
-        tables.TryGetValue(tag, out var offset) ? offset : throw new InvalidDataException($"the '{tag}' table is missing.");
+        tables.TryGetValue(tag, out var offset) ? offset : throw new InvalidDataException($"the '{tag}' table is missing");
 
     private static float[] ReadAdvances(BigEndianReader reader, int hmtx, int metricCount, int glyphCount, float em)
     {
@@ -211,7 +216,7 @@ public sealed class TrueTypeFace
 
         if (best < 0)
         {
-            throw new InvalidDataException("it has no Unicode character map of format 4 or 12.");
+            throw new InvalidDataException("no Unicode character map of format 4 or 12");
         }
 
         if (reader.UInt16(best) == 12)
@@ -269,7 +274,7 @@ public sealed class TrueTypeFace
             var glyph = reader.UInt32(group + 8);
             if (end < start || end > 0x10FFFF)
             {
-                throw new InvalidDataException($"a character group of the map is out of range ({start:X}..{end:X}).");
+                throw new InvalidDataException($"a character group of the map is out of range ({start:X}..{end:X})");
             }
 
             for (var c = start; c <= end; c++)

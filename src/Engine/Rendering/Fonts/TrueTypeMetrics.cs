@@ -17,7 +17,7 @@ public sealed class TrueTypeMetrics : ITextMeasurer
 
     public TrueTypeFace Bold { get; }
 
-    /// <summary>Loads both faces; a missing or unreadable file raises <see cref="FontLoadException"/> naming it.</summary>
+    /// <summary>Loads both faces; a missing or unreadable file raises <see cref="ContentMissingException"/> naming it.</summary>
     public static TrueTypeMetrics Load(string regularPath, string boldPath) =>
         new(TrueTypeFace.Load(regularPath), TrueTypeFace.Load(boldPath));
 
