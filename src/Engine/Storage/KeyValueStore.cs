@@ -1,0 +1,223 @@
+using System.Text.Encodings.Web;
+using System.Text.Unicode;
+using System.Text.Json;
+using Engine.Diagnostics;
+using Engine.Platform;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Strings by key, kept as one JSON file in the user's data folder. Every change replaces the file atomically, so
+/// a crash never leaves a broken store. An unreadable file is moved aside and the store starts empty; a write
+/// that fails (read-only folder, full disk) is logged, keeps the value in memory and leaves the old file alone.
+/// Nothing here throws into the game.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FileName = "store.json";
+
+    // Names in any script stay readable in the file; quotes, controls and markup characters are still escaped.
+    private static readonly JavaScriptEncoder ReadableEncoder = JavaScriptEncoder.Create(UnicodeRanges.All);
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+    private static KeyValueStore? _current;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public KeyValueStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>The store the game uses; the default file is made on first use.</summary>
+    public static KeyValueStore Current
+    {
+        get => _current ??= new KeyValueStore(DefaultPath());
+        set => _current = value;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>False after a write failed, until one succeeds again.</summary>
+    public bool LastWriteSucceeded { get; private set; } = true;
+
+    public IReadOnlyCollection<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _values.Keys.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Stops a write part-way, as a crash would; tests only.</summary>
+    internal Action<AtomicWrite.Stage>? WriteStageReached { get; set; }
+
+    /// <summary>store.json in the user's data folder: $XDG_DATA_HOME/PartyWheel, else ~/.local/share/PartyWheel.</summary>
+    public static string DefaultPath() => UserFolders.FromEnvironment().DataFile(FileName);
+
+    /// <summary>The value stored under <paramref name="key"/>; the empty string when there is none.</summary>
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            if (LastWriteSucceeded && _values.TryGetValue(key, out var old) && old == value)
+            {
+                return;
+            }
+
+            _values[key] = value;
+            Persist();
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key) || !LastWriteSucceeded)
+            {
+                Persist();
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _values.Clear();
+            Persist();
+        }
+    }
+
+    private void Load()
+    {
+        string text;
+        try
+        {
+            AtomicWrite.DeleteLeftovers(FilePath, LeftoverAge);
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The store {FilePath} could not be read ({exception.Message}); starting with an empty store.");
+            return;
+        }
+
+        if (!TryParse(text, out var reason))
+        {
+            _values.Clear();
+            MoveAside(reason);
+        }
+    }
+
+    private bool TryParse(string text, out string reason)
+    {
+        reason = "";
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                reason = "it is not a JSON object";
+                return false;
+            }
+
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.String)
+                {
+                    reason = $"the value of '{member.Name}' is not a text";
+                    return false;
+                }
+
+                _values[member.Name] = member.Value.GetString()!;
+            }
+
+            return true;
+        }
+        catch (JsonException exception)
+        {
+            reason = exception.Message;
+            return false;
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            File.Move(FilePath, aside);
+            Log.Warning($"The store {FilePath} was unreadable ({reason}); it was moved to {aside} and the store starts empty.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The store {FilePath} was unreadable ({reason}) and could not be moved aside ({exception.Message}); the store starts empty.");
+        }
+    }
+
+    private void Persist()
+    {
+        try
+        {
+            AtomicWrite.Replace(FilePath, Serialize(), WriteStageReached);
+            LastWriteSucceeded = true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            LastWriteSucceeded = false;
+            Log.Error($"The store {FilePath} could not be saved ({exception.Message}); the change is kept in memory and the file keeps its previous contents.");
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = ReadableEncoder }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _values)
+            {
+                writer.WriteString(key, value);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+}
