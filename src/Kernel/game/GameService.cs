@@ -1,0 +1,148 @@
+using Engine.Localization;
+using Kernel.Models;
+
+namespace Kernel.Controllers.Services.GameService;
+
+public interface IGameService : IService
+{
+    bool IsTutorialCompleted { get; set; }
+
+    Player? Player();
+
+    Player? OpponentPlayer();
+
+    Mode? CurrentMode();
+
+    void SetPlayers(List<Player> players);
+
+    void SetOpponentPlayer(Player player);
+
+    void SetPreviousMode();
+
+    void SetMode(Mode mode);
+
+    Player GetPlayer();
+
+    Player GetOpponent();
+
+    LocalizedString GetCard();
+
+    void IncreaseMoves();
+
+    int Moves();
+}
+
+/// <summary>The rules of a round: turn order, opponent, deck and the move counter. Kept in memory only.</summary>
+public sealed class GameService : IGameService
+{
+    private readonly List<Player> _players = [];
+    private readonly List<Card> _cards = [];
+    private Player? _player;
+    private Player? _opponentPlayer;
+    private int _playerIndex;
+    private Mode? _previousMode;
+    private Mode? _currentMode;
+    private int _cardIndex;
+    private int _moves;
+
+    public bool IsTutorialCompleted { get; set; }
+
+    public Player? Player() => _player;
+
+    public Player? OpponentPlayer() => _opponentPlayer;
+
+    public Mode? CurrentMode() => _currentMode;
+
+    public void SetPlayers(List<Player> players)
+    {
+        _players.Clear();
+        _players.AddRange(players);
+    }
+
+    public void SetOpponentPlayer(Player player) => _opponentPlayer = player;
+
+    public void SetPreviousMode() => _previousMode = _currentMode;
+
+    public void SetMode(Mode mode)
+    {
+        _currentMode = mode;
+        ShufflePlayers();
+        if (_previousMode is not null && _previousMode.modeStaticData.type == mode.modeStaticData.type)
+        {
+            return;
+        }
+
+        ShuffleCards();
+    }
+
+    public Player GetPlayer()
+    {
+        _player = _players[_playerIndex];
+        AdvancePlayerCursor();
+        return _player;
+    }
+
+    public Player GetOpponent()
+    {
+        ExcludePlayer(_player);
+        var opponent = _players[_playerIndex];
+        AdvancePlayerCursor();
+        return opponent;
+    }
+
+    public LocalizedString GetCard()
+    {
+        var card = _cards[_cardIndex];
+        _cardIndex++;
+        if (_cardIndex > _cards.Count - 1)
+        {
+            _cards.Shuffle();
+            _cardIndex = 0;
+        }
+
+        return card.textLocalized;
+    }
+
+    public void IncreaseMoves() => _moves++;
+
+    public int Moves() => _moves;
+
+    private void ShufflePlayers()
+    {
+        _playerIndex = 0;
+        _players.Shuffle();
+    }
+
+    private void ShuffleCards()
+    {
+        _cardIndex = 0;
+        _cards.Clear();
+        _cards.AddRange(_currentMode!.modeStaticData.cards);
+        _cards.Shuffle();
+    }
+
+    /// <summary>Moves the cursor past the current player when they would be taken next (only possible after a reshuffle).</summary>
+    private void ExcludePlayer(Player? currentPlayer)
+    {
+        if (currentPlayer is null)
+        {
+            return;
+        }
+
+        var i = _players.IndexOf(currentPlayer);
+        if (i == _playerIndex)
+        {
+            _playerIndex = i == _players.Count - 1 ? 0 : i + 1;
+        }
+    }
+
+    private void AdvancePlayerCursor()
+    {
+        _playerIndex++;
+        if (_playerIndex > _players.Count - 1)
+        {
+            _players.Shuffle();
+            _playerIndex = 0;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kernel.Controllers.Services.AnalyticsService;
+
+public enum EventStatus
+{
+    Opened = 0,
+    Closed = 1,
+}
