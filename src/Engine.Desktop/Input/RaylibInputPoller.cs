@@ -30,7 +30,7 @@ internal sealed class RaylibInputPoller
     ];
 
     private readonly bool[] _held = new bool[Bindings.Length];
-    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _pointerDown;
 
     // The runtime starts out focused; only a difference from that is news.
@@ -60,11 +60,17 @@ internal sealed class RaylibInputPoller
 
     private void PollPointer(InputQueue queue, in CanvasLetterbox letterbox, Vector2 mouseToPixels)
     {
-        var canvas = letterbox.ToCanvas(Raylib.GetMousePosition() * mouseToPixels);
-        if (canvas != _lastPointer)
+        var mouse = Raylib.GetMousePosition();
+        var canvas = letterbox.ToCanvas(mouse * mouseToPixels);
+        if (mouse != _lastMouse)
         {
-            _lastPointer = canvas;
-            queue.Enqueue(InputEvent.PointerMove(canvas));
+            // The first reading is where raylib starts (the window's corner), not a move of the player's.
+            if (!float.IsNaN(_lastMouse.X))
+            {
+                queue.Enqueue(InputEvent.PointerMove(canvas));
+            }
+
+            _lastMouse = mouse;
         }
 
         // Following the held state rather than press/release edges also ends a press whose release was missed.

@@ -26,6 +26,12 @@ public sealed record WindowTestOptions
 
     public string? WorkingDirectory { get; init; }
 
+    /// <summary>
+    /// How long each typed character is held apart from the next. xdotool lends a spare key to characters the
+    /// keyboard map lacks (Cyrillic, €) and takes it back after this pause, so the program must read the key by then.
+    /// </summary>
+    public TimeSpan CharacterDelay { get; init; } = TimeSpan.FromMilliseconds(120);
+
     /// <summary>Keep the temporary folders and screenshots after the test (also when PARTYWHEEL_KEEP_WINDOW_TESTS=1).</summary>
     public bool KeepFiles { get; init; } = System.Environment.GetEnvironmentVariable("PARTYWHEEL_KEEP_WINDOW_TESTS") == "1";
 }
@@ -37,10 +43,9 @@ public sealed record WindowTestOptions
 /// </summary>
 public sealed class WindowTestHost : IDisposable
 {
-    // A press has to outlast at least one frame to be seen; a remapped character has to be read before the next one.
+    // A press has to outlast at least one frame to be seen.
     private static readonly TimeSpan PressHold = TimeSpan.FromMilliseconds(80);
     private static readonly TimeSpan InputSettle = TimeSpan.FromMilliseconds(60);
-    private static readonly TimeSpan CharacterPause = TimeSpan.FromMilliseconds(120);
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
@@ -241,8 +246,8 @@ public sealed class WindowTestHost : IDisposable
     }
 
     /// <summary>
-    /// Types the text into the focused window, any script included. One character at a time: xdotool lends a spare
-    /// key to characters the keyboard map lacks, and the program must read each before the key is lent again.
+    /// Types the text into the focused window, any script included, one character at a time
+    /// (see <see cref="WindowTestOptions.CharacterDelay"/>).
     /// </summary>
     public void TypeText(string text)
     {
@@ -250,7 +255,7 @@ public sealed class WindowTestHost : IDisposable
         while (characters.MoveNext())
         {
             // xdotool waits the delay after the key, before it takes the lent key back.
-            Xdotool("type", "--delay", Number((long)CharacterPause.TotalMilliseconds), "--", characters.GetTextElement());
+            Xdotool("type", "--delay", Number((long)_options.CharacterDelay.TotalMilliseconds), "--", characters.GetTextElement());
         }
     }
 
