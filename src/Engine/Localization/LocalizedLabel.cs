@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Engine.Localization;
 
@@ -40,7 +41,7 @@ public sealed class LocalizedLabel : Component
         }
     }
 
-    /// <summary>Where the text goes; when unset, the first component on the node that shows a text.</summary>
+    /// <summary>Where the text goes; when unset, the first component on the node that shows a text, or its <see cref="Label"/>.</summary>
     public ITextTarget? Target
     {
         get => _target ??= FindTarget();
@@ -127,12 +128,34 @@ public sealed class LocalizedLabel : Component
     {
         try
         {
-            return Node.GetComponent<ITextTarget>();
+            var target = Node.GetComponent<ITextTarget>();
+            if (target is not null)
+            {
+                return target;
+            }
+
+            var label = Node.GetComponent<Label>();
+            return label is null ? null : new LabelTarget(label);
         }
         catch (InvalidOperationException)
         {
             // Not on a node yet.
             return null;
+        }
+    }
+
+    private sealed class LabelTarget : ITextTarget
+    {
+        private readonly Label _label;
+
+        public LabelTarget(Label label)
+        {
+            _label = label;
+        }
+
+        public string Text
+        {
+            set => _label.Text = value;
         }
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Localization;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Engine.Tests.Localization;
 
@@ -23,6 +24,18 @@ public sealed class LocalizedLabelTests : LocalizationFixture
         Settings.SelectedLocale = Locale("de");
         Assert.Equal("Bob ist dran", text.Text);
         Assert.Equal(3, text.Writes);
+    }
+
+    [Fact]
+    public void The_text_goes_to_the_nodes_label_when_nothing_else_takes_it()
+    {
+        var node = new Node("Heading");
+        var label = node.AddComponent<Label>();
+
+        node.AddComponent<LocalizedLabel>().StringReference = new LocalizedString("Modes", "Easy Title");
+        Settings.SelectedLocale = Locale("de");
+
+        Assert.Equal("Leicht", label.Text);
     }
 
     [Fact]
