@@ -2,6 +2,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Localization;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.Storage;
 
 namespace Engine.Tests.Assets;
@@ -36,7 +37,7 @@ public sealed class RealContentTests : IDisposable
         EngineAssets.Reset();
         foreach (var view in Directory.GetFiles(Path.Combine(_content, "records", "StaticData", "Views"), "*.json"))
         {
-            EngineAssets.Templates.Register(Path.GetFileNameWithoutExtension(view), parent => new Scenes.Node("view", parent));
+            EngineAssets.Templates.Register(Path.GetFileNameWithoutExtension(view), parent => new Node("view", parent));
         }
 
         Assert.NotEmpty(EngineAssets.Records.LoadFolder<ModeRecord>("records/Modes"));
