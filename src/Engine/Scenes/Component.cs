@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Storage;
 using Engine.Timing;
 
 namespace Engine.Scenes;
@@ -8,7 +9,7 @@ namespace Engine.Scenes;
 /// frame in which its node is active, <see cref="Update"/> every frame while active, <see cref="OnDestroy"/> when
 /// the node (or a parent) is destroyed.
 /// </summary>
-public abstract class Component
+public abstract class Component : IIdentifiable
 {
     private Node? _node;
 
@@ -17,6 +18,9 @@ public abstract class Component
     public Runtime Runtime => Node.Runtime;
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Identity number of this run, written for references in saved records.</summary>
+    public int InstanceId { get; private set; }
 
     internal bool Started { get; set; }
 
@@ -57,5 +61,6 @@ public abstract class Component
         }
 
         _node = node;
+        InstanceId = node.Runtime.NextObjectId();
     }
 }

@@ -2,6 +2,7 @@ using Engine.Assets;
 using PartyWheel.Templates.Boot;
 using PartyWheel.Templates.Modes;
 using PartyWheel.Templates.Players;
+using PartyWheel.Templates.Roulette;
 using PartyWheel.Templates.Settings;
 
 namespace PartyWheel.Templates;
@@ -16,5 +17,6 @@ internal static class TemplateRegistry
         PlayersTemplates.Register(catalog);
         ModesTemplates.Register(catalog);
         SettingsTemplates.Register(catalog);
+        RouletteTemplates.Register(catalog);
     }
 }

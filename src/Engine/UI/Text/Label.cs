@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// Rich text in its node's rectangle (markup: see <see cref="RichText"/>). The layout is computed again only
 /// when the text, a setting or the node's size changes; drawing an unchanged label allocates nothing.
 /// </summary>
-public sealed class Label : Component, IDrawable, IPointerTarget
+public sealed class Label : Component, IDrawable, IPointerTarget, Engine.Localization.ITextTarget
 {
     private readonly TextLayout _layout = new();
     private string _text = string.Empty;

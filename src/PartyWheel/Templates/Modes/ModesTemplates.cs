@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Kernel.Views.Modes;
 
 namespace PartyWheel.Templates.Modes;
 
@@ -7,7 +8,7 @@ internal static class ModesTemplates
 {
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register(ModesViewTemplate.Address, ModesViewTemplate.Build);
+        catalog.Register<ModesView>(ModesViewTemplate.Address, ModesViewTemplate.Build);
         catalog.Register(ModeCellTemplate.Address, ModeCellTemplate.Build);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Kernel.Views.Players;
 
 namespace PartyWheel.Templates.Players;
 
@@ -7,7 +8,7 @@ internal static class PlayersTemplates
 {
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register(PlayersViewTemplate.Address, PlayersViewTemplate.Build);
+        catalog.Register<PlayersView>(PlayersViewTemplate.Address, PlayersViewTemplate.Build);
         catalog.Register(PlayerCellTemplate.Address, PlayerCellTemplate.Build);
     }
 }

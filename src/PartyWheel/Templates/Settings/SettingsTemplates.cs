@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Kernel.Views.Settings;
 
 namespace PartyWheel.Templates.Settings;
 
@@ -7,7 +8,7 @@ internal static class SettingsTemplates
 {
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register(SettingsViewTemplate.Address, SettingsViewTemplate.Build);
+        catalog.Register<SettingsView>(SettingsViewTemplate.Address, SettingsViewTemplate.Build);
         catalog.Register(SettingCellTemplate.Address, SettingCellTemplate.Build);
         catalog.Register(LocaleCellTemplate.Address, LocaleCellTemplate.Build);
     }

@@ -1,0 +1,36 @@
+using Engine;
+using Engine.Assets;
+using Engine.Localization;
+using Engine.Platform;
+using Engine.Storage;
+using Kernel.Controllers;
+using PartyWheel.Templates;
+
+namespace PartyWheel.Composition;
+
+/// <summary>Builds the game on a backend: content, settings, storage, templates and scenes, then opens the boot scene.</summary>
+internal static class GameHost
+{
+    public const string StoreFileName = "store.json";
+
+    public static Runtime Start(GameOptions options)
+    {
+        ContentRoot.Override(options.ContentDirectory);
+        BuildSettings.Current = BuildSettings.Load(ContentRoot.RequireFile("settings/build.json"));
+        PlatformServices.Current = options.Platform;
+        KeyValueStore.Current = new KeyValueStore(options.Platform.Folders.DataFile(StoreFileName));
+        AllServices.Reset();
+
+        var runtime = new Runtime(options.Backend);
+        Assets.Reset();
+        TemplateRegistry.RegisterAll(Assets.Templates);
+
+        var culture = options.SystemCulture;
+        LocalizationSettings.Current = new LocalizationSettings(systemCultureName: culture is null ? null : () => culture);
+        LocalizationSettings.Current.Initialize();
+
+        GameScenes.Register(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Boot);
+        return runtime;
+    }
+}
