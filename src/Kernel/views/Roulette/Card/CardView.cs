@@ -1,0 +1,129 @@
+using Engine.Animation;
+using Engine.Localization;
+using Engine.Scenes;
+using Engine.UI;
+using Kernel.Controllers.Services.AnalyticsService;
+using Kernel.Models;
+
+namespace Kernel.Views.Roulette;
+
+/// <summary>
+/// The card dialog of a round: a header setting the two players against each other, the task card for the
+/// current player, and after the answer the punishment card for whoever lost.
+/// </summary>
+public sealed class CardView : BaseView
+{
+    private const float HeaderShowSeconds = 0.15f;
+    private const float CardSeconds = 0.25f;
+
+    public Dimed dimed = null!;
+    public LocalizedLabel versusLocalizeString = null!;
+    public Node cardDialogTransform = null!;
+    public LocalizedLabel cardLocalizeString = null!;
+    public Button successButton = null!;
+    public Button failedButton = null!;
+    public Node punishmentDialogTransform = null!;
+    public LocalizedLabel punishmentLocalizeString = null!;
+    public Button closeButton = null!;
+
+    public event Action? OnClosed;
+
+    public void Show()
+    {
+        ShowVersus();
+        var card = GameService.GetCard();
+        card.SetVariable("currentPlayer", PlayerMarkup.Card(CurrentPlayer));
+        cardLocalizeString.StringReference = card;
+        cardDialogTransform.Scale(0f, 1f, CardSeconds).SetEase(Ease.OutBack);
+        AnalyticsService.CardViewEvent(EventStatus.Opened);
+    }
+
+    protected override void Initialize()
+    {
+        successButton.Clicked += OnSuccess;
+        failedButton.Clicked += OnFailed;
+        closeButton.Clicked += OnClose;
+    }
+
+    protected override void CleanUp()
+    {
+        base.CleanUp();
+        successButton.Clicked -= OnSuccess;
+        failedButton.Clicked -= OnFailed;
+        closeButton.Clicked -= OnClose;
+    }
+
+    private void OnSuccess() => Answer(true);
+
+    private void OnFailed() => Answer(false);
+
+    /// <summary>
+    /// One answer per card: both answer buttons go off together, or a second tap during the slide would deal a
+    /// second punishment card.
+    /// </summary>
+    private void Answer(bool isSuccess)
+    {
+        successButton.Interactable = false;
+        failedButton.Interactable = false;
+        HideCard(isSuccess);
+        AnalyticsService.CardViewEvent(EventStatus.Closed);
+    }
+
+    private void OnClose()
+    {
+        closeButton.Interactable = false;
+        Hide(punishmentDialogTransform);
+        AnalyticsService.PunishmentViewEvent(EventStatus.Closed);
+    }
+
+    private void ShowVersus()
+    {
+        var template = versusLocalizeString.StringReference
+            ?? throw new InvalidOperationException("The card header has no text entry.");
+        var text = new LocalizedString(template);
+        text.SetVariable("player", PlayerMarkup.Headline(CurrentPlayer));
+        text.SetVariable("opponent", PlayerMarkup.Headline(Opponent));
+        versusLocalizeString.StringReference = text;
+        versusLocalizeString.Node.Scale(0f, 1f, HeaderShowSeconds).SetEase(Ease.OutQuad);
+    }
+
+    private void HideCard(bool isSuccess)
+    {
+        var width = Runtime.ScreenWidth;
+        cardDialogTransform.MoveX(width * 0.5f, width * 0.5f - width, CardSeconds)
+            .SetEase(Ease.InBack)
+            .OnComplete(() => ShowPunishment(isSuccess));
+    }
+
+    private void ShowPunishment(bool isSuccess)
+    {
+        var card = GameService.GetCard();
+        var addressed = isSuccess ? Opponent : CurrentPlayer;
+        card.SetVariable("currentPlayer", PlayerMarkup.Card(addressed));
+        punishmentLocalizeString.StringReference = card;
+
+        var width = Runtime.ScreenWidth;
+        punishmentDialogTransform.MoveX(width * 0.5f + width, width * 0.5f, CardSeconds)
+            .SetEase(Ease.OutBack)
+            .OnStart(() => punishmentDialogTransform.SetActive(true));
+        AnalyticsService.PunishmentViewEvent(EventStatus.Opened);
+    }
+
+    private void Hide(Node dialogTransform)
+    {
+        dimed.Hide(false);
+        dialogTransform.Scale(1f, 0f, CardSeconds)
+            .SetEase(Ease.InBack)
+            .OnComplete(() =>
+            {
+                OnClosed?.Invoke();
+                Close(ViewAnimationType.None);
+            });
+    }
+
+    private Player CurrentPlayer =>
+        GameService.Player() ?? throw new InvalidOperationException("The card dialog opened without a current player.");
+
+    private Player Opponent =>
+        GameService.OpponentPlayer() ?? throw new InvalidOperationException("The card dialog opened without an opponent.");
+}

@@ -1,0 +1,246 @@
+using Engine.Animation;
+using Engine.Input;
+using Engine.Localization;
+using Engine.Scenes;
+using Engine.UI;
+using Kernel.Controllers;
+using Kernel.Controllers.Services.AnalyticsService;
+using Kernel.Models;
+using Kernel.Views.Modes;
+using Kernel.Views.Roulette.Wheel;
+
+namespace Kernel.Views.Roulette.Roulette;
+
+/// <summary>
+/// The main screen: a wheel with one sector per player, the current player's name above it, the mode's title and
+/// the way back through the exit dialog. The round itself (swipe, spin, card) is in the Spin part of this class.
+/// </summary>
+public sealed partial class RouletteView : BaseView
+{
+    public const float SpinSpeed = 5.5f;
+    public const int RateMoves = 5;
+
+    private const float PlayerShowSeconds = 0.15f;
+    private const float WheelShowSeconds = 0.35f;
+    private const int LayoutMilliseconds = 100;
+
+    public Button modesButton = null!;
+    public LocalizedLabel modeLocalizeString = null!;
+    public LocalizedLabel nameLocalizeString = null!;
+    public Node wheelTransform = null!;
+    public Node pieContent = null!;
+
+    private ExitView? _exitView;
+    private CardView? _cardView;
+    private WheelDrag _wheelDrag = null!;
+    private Picture _wheelRaycast = null!;
+    private Player? _opponentPlayer;
+    private float _pieceAngle;
+    private float _halfPieceAngle;
+    private float _halfPieceAngleWithPaddings;
+    private bool _isSpinning;
+    private bool _isLeaving;
+
+    public event Action<Player>? OnSpinEnd;
+
+    protected override void OnAwake()
+    {
+        _wheelDrag = pieContent.GetComponent<WheelDrag>()
+            ?? throw new InvalidOperationException("The wheel disc of the roulette template has no WheelDrag.");
+        _wheelRaycast = pieContent.GetComponent<Picture>()
+            ?? throw new InvalidOperationException("The wheel disc of the roulette template has no picture to take touches.");
+    }
+
+    protected override void Initialize()
+    {
+        InitModesButton();
+        InitModeName();
+        InitPieces().ReportUnhandled("Laying out the wheel");
+    }
+
+    protected override void OnStart()
+    {
+        if (!GameService.IsTutorialCompleted)
+        {
+            InitTutorialView();
+        }
+
+        ShowPlayer();
+        ShowWheel();
+        AnalyticsService.RouletteViewEvent(EventStatus.Opened);
+    }
+
+    protected override void SubscribeUpdates()
+    {
+        _wheelDrag.OnDraggedEnd += Spin;
+        OnSpinEnd += ShowCard;
+    }
+
+    protected override void CleanUp()
+    {
+        base.CleanUp();
+        _wheelDrag.OnDraggedEnd -= Spin;
+        OnSpinEnd -= ShowCard;
+        modesButton.Clicked -= InitExitDialog;
+        UnsubscribeExitDialog();
+        if (_cardView is not null)
+        {
+            _cardView.OnClosed -= CardClose;
+        }
+    }
+
+    /// <summary>Escape is the phone's back button: on the wheel it asks whether to leave.</summary>
+    protected override void Update(float deltaSeconds)
+    {
+        var keyboard = Runtime.Keyboard;
+        if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null)
+        {
+            // An open exit dialog takes the key itself; an open card dialog ignores it.
+            return;
+        }
+
+        keyboard.Consume(Key.Escape);
+        InitExitDialog();
+    }
+
+    private void InitTutorialView()
+    {
+        var tutorial = ViewService.Open<TutorialView>(null);
+        tutorial.Node.SetAsLastSibling();
+    }
+
+    private void InitModesButton() => modesButton.Clicked += InitExitDialog;
+
+    private void InitModeName()
+    {
+        var mode = GameService.CurrentMode()
+            ?? throw new InvalidOperationException("The roulette screen opened before a mode was chosen.");
+        modeLocalizeString.StringReference = mode.modeStaticData.titleLocalized;
+    }
+
+    private async Task InitPieces()
+    {
+        var count = ActivePlayers.Count;
+        if (count < 2)
+        {
+            throw new InvalidOperationException($"The wheel needs at least two players; the saved list has {count}.");
+        }
+
+        _pieceAngle = 360f / count;
+        _halfPieceAngle = _pieceAngle * 0.5f;
+        _halfPieceAngleWithPaddings = _halfPieceAngle + _halfPieceAngle * -0.25f;
+
+        // One sector after another; the count is read again each time.
+        for (var index = 0; index < ActivePlayers.Count; index++)
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            await DrawPiece(index);
+        }
+    }
+
+    private async Task DrawPiece(int index)
+    {
+        var player = ActivePlayers[index];
+        var centre = pieContent.Position;
+
+        var piece = await Factory.CreatePiece(pieContent)
+            ?? throw new InvalidOperationException("The PieceCell template holds no PieceCell.");
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        piece.nameText.Text = PlayerMarkup.Sector(player);
+        piece.Node.RotateAround(centre, -_pieceAngle * index);
+
+        // Sectors go before every divider line, so no later sector covers a line.
+        piece.Node.SiblingIndex = index;
+        piece.Paint(_pieceAngle, index, ActivePlayers.Count, player);
+        piece.Show();
+
+        var line = await Factory.CreateLine(pieContent)
+            ?? throw new InvalidOperationException("The LineCell template holds no LineCell.");
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        line.Node.RotateAround(centre, -(_halfPieceAngle + _pieceAngle * index));
+        line.Show();
+
+        await Runtime.Waits.Delay(LayoutMilliseconds / ActivePlayers.Count);
+    }
+
+    /// <summary>Takes the next current player from the game service and pops their name in.</summary>
+    private void ShowPlayer()
+    {
+        var player = GameService.GetPlayer();
+        var template = nameLocalizeString.StringReference
+            ?? throw new InvalidOperationException("The current player's label has no text entry.");
+        var text = new LocalizedString(template);
+        text.SetVariable("player", PlayerMarkup.Headline(player));
+        nameLocalizeString.StringReference = text;
+        Track(nameLocalizeString.Node.Scale(0f, 1f, PlayerShowSeconds).SetEase(Ease.OutQuad));
+    }
+
+    private void HidePlayer() =>
+        Track(nameLocalizeString.Node.Scale(1f, 0f, PlayerShowSeconds).SetEase(Ease.InSine));
+
+    private void ShowWheel() =>
+        Track(wheelTransform.Scale(0f, 1f, WheelShowSeconds).SetEase(Ease.OutBack));
+
+    private void InitExitDialog()
+    {
+        if (_isLeaving || _exitView is not null)
+        {
+            return;
+        }
+
+        _exitView = ViewService.Open<ExitView>(null);
+        _exitView.Node.SetAsLastSibling();
+        _exitView.OnContinue += Continue;
+        _exitView.OnExit += Exit;
+        _exitView.Show();
+        SequencesPauseAll();
+    }
+
+    private void Continue()
+    {
+        SequencesResumeAll();
+        UnsubscribeExitDialog();
+    }
+
+    private void Exit()
+    {
+        // Nothing on this screen may start while it slides away.
+        _isLeaving = true;
+        _wheelRaycast.RaycastTarget = false;
+        modesButton.Interactable = false;
+
+        ViewService.Open<ModesView>(null);
+        Close(ViewAnimationType.Right);
+        GameService.SetPreviousMode();
+        UnsubscribeExitDialog();
+    }
+
+    private void UnsubscribeExitDialog()
+    {
+        if (_exitView is null)
+        {
+            return;
+        }
+
+        _exitView.OnContinue -= Continue;
+        _exitView.OnExit -= Exit;
+        _exitView = null;
+    }
+
+    /// <summary>Every animation of this screen plays once and pauses, resumes and dies with the others.</summary>
+    private void Track(Tween tween) => tween.AddToSequence(Sequences, 0, LoopType.Restart);
+
+    private List<Player> ActivePlayers => PlayerData.activePlayers ?? [];
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Localization;
+using Engine.Scenes;
+using Engine.UI;
+using Kernel.Views.Roulette;
+using PartyWheel.Templates.Common;
+
+namespace PartyWheel.Templates.Roulette;
+
+/// <summary>
+/// The card dialog: the two names set against each other at the top, the task card with done and refuse, and
+/// the punishment card that slides in after the answer. Cards are tall panels with a coloured head, like cards
+/// dealt onto the table. The dim layer stays unusable: only an answer moves the round on.
+/// </summary>
+internal static class CardViewTemplate
+{
+    public const string Address = "CardView";
+
+    private const float CardY = -120f;
+    private const float HeadHeight = 170f;
+    private const float Margin = 60f;
+
+    private static readonly Vector2 CardSize = new(920f, 1140f);
+
+    public static void Register(TemplateCatalog catalog) => catalog.Register<CardView>(Address, Build);
+
+    private static Node Build(Node? parent)
+    {
+        var root = Widgets.ViewRoot("CardView", parent);
+        var dimed = Widgets.DimLayer(root);
+
+        var versusLabel = Widgets.Label("VersusLabel", root, new Vector2(0f, 690f), new Vector2(1000f, 330f), Theme.HeadingSize, Theme.TextDim, bold: true);
+        versusLabel.Wrap = true;
+        versusLabel.LineSpacing = 0.9f;
+        var versus = Widgets.Localize(versusLabel, "Versus");
+
+        var buttonY = -CardSize.Y * 0.5f + Margin + Theme.ButtonHeight * 0.5f;
+        var halfWidth = (CardSize.X - Margin * 3f) * 0.5f;
+        var halfOffset = (halfWidth + Margin) * 0.5f;
+
+        var task = Card(root, "TaskCard", "Task Title", Theme.Gold, out var taskText);
+        var done = Widgets.TextButton("DoneButton", task, new Vector2(-halfOffset, buttonY), new Vector2(halfWidth, Theme.ButtonHeight), "Done Button", Theme.Success, Theme.Background);
+        var refused = Widgets.TextButton("RefusedButton", task, new Vector2(halfOffset, buttonY), new Vector2(halfWidth, Theme.ButtonHeight), "Refused Button", Theme.Danger, Theme.Background);
+
+        var punishment = Card(root, "PunishmentCard", "Punishment Title", Theme.Pink, out var punishmentText);
+        var close = Widgets.TextButton("CloseButton", punishment, new Vector2(0f, buttonY), new Vector2(CardSize.X - Margin * 2f, Theme.ButtonHeight), "Close Button", Theme.Gold, Theme.Background);
+        punishment.SetActive(false);
+
+        var view = root.AddComponent<CardView>();
+        view.dimed = dimed;
+        view.versusLocalizeString = versus;
+        view.cardDialogTransform = task;
+        view.cardLocalizeString = taskText;
+        view.successButton = done;
+        view.failedButton = refused;
+        view.punishmentDialogTransform = punishment;
+        view.punishmentLocalizeString = punishmentText;
+        view.closeButton = close;
+        return root;
+    }
+
+    /// <summary>A card: a dark face outlined in its colour, a coloured head holding its title, the text below.</summary>
+    private static Node Card(Node root, string name, string titleEntry, Color accent, out LocalizedLabel text)
+    {
+        var face = Widgets.Panel(name, root, new Vector2(0f, CardY), CardSize, Theme.Panel, takesPointer: true);
+        face.OutlineColor = accent;
+        face.OutlineThickness = 6f;
+        var card = face.Node;
+
+        var headY = CardSize.Y * 0.5f - HeadHeight * 0.5f;
+        var head = Widgets.Panel("Head", card, new Vector2(0f, headY), new Vector2(CardSize.X, HeadHeight), accent).Node;
+
+        // The head's lower corners are square where it meets the face.
+        Widgets.Panel("HeadFoot", head, new Vector2(0f, -HeadHeight * 0.25f), new Vector2(CardSize.X, HeadHeight * 0.5f), accent, 0f);
+        Widgets.Caption("TitleLabel", head, Vector2.Zero, new Vector2(CardSize.X - 80f, HeadHeight - 20f), titleEntry, Theme.TitleSize, Theme.Background, bold: true).Wrap = false;
+
+        var bodyTop = CardSize.Y * 0.5f - HeadHeight - 40f;
+        var bodyBottom = -CardSize.Y * 0.5f + Margin + Theme.ButtonHeight + 40f;
+        text = RouletteParts.FittedText(
+            "CardText",
+            card,
+            new Vector2(0f, (bodyTop + bodyBottom) * 0.5f),
+            new Vector2(CardSize.X - Margin * 2f, bodyTop - bodyBottom),
+            40f,
+            68f,
+            Theme.Text,
+            lineSpacing: 1.1f);
+        return card;
+    }
+}
