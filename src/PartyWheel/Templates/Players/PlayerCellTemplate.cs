@@ -72,7 +72,7 @@ internal static class PlayerCellTemplate
     private static InputField NameField(Node root, float left, float right)
     {
         var width = right - left;
-        var node = Widgets.Group("NameInput", root, new Vector2((left + right) * 0.5f, 0f), new Vector2(width, Height - 30f));
+        var node = Widgets.Group("Name", root, new Vector2((left + right) * 0.5f, 0f), new Vector2(width, Height - 30f));
         var text = Widgets.Label("Text", node, Vector2.Zero, node.Size, Theme.BodySize, Theme.Text, bold: true, HorizontalAlignment.Left);
         var field = node.AddComponent<InputField>();
         field.TextLabel = text;
