@@ -107,7 +107,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
                 OpenStorePage();
                 root.Destroy();
             };
-            var notNow = Widgets.TextButton("ReviewNotNowButton", body, new Vector2(0f, -370f), new Vector2(800f, 110f), "Review Not Now", Theme.Panel, Theme.TextDim);
+            var notNow = Widgets.TextButton("ReviewNotNowButton", body, new Vector2(0f, -370f), new Vector2(800f, 110f), "Review Not Now", Engine.Core.Color.Clear, Theme.TextDim);
             notNow.Clicked += root.Destroy;
 
             group.Opacity = 0f;

@@ -44,8 +44,8 @@ internal static class Widgets
     public static Picture ScreenBackground(Node viewRoot)
     {
         var backdrop = Panel("Background", viewRoot, Vector2.Zero, ScreenSize, Theme.Background, 0f, takesPointer: true);
-        Panel("GlowTop", backdrop.Node, new Vector2(420f, 820f), new Vector2(900f), Theme.Pink with { A = 0.07f }, 450f);
-        Panel("GlowBottom", backdrop.Node, new Vector2(-460f, -860f), new Vector2(1000f), Theme.Gold with { A = 0.05f }, 500f);
+        Glow("GlowTop", backdrop.Node, new Vector2(420f, 820f), 1000f, Theme.Pink, 0.08f);
+        Glow("GlowBottom", backdrop.Node, new Vector2(-460f, -860f), 1100f, Theme.Gold, 0.06f);
         return backdrop;
     }
 
@@ -265,6 +265,18 @@ internal static class Widgets
         var face = Panel("Face", root, new Vector2(0f, LipDepth * 0.5f), size with { Y = size.Y - LipDepth }, fill, corner);
         face.RaycastTarget = true;
         return face;
+    }
+
+    /// <summary>A soft round glow: stacked discs, each a little smaller, so the light fades towards its edge.</summary>
+    private static void Glow(string name, Node parent, Vector2 center, float diameter, Color color, float alpha)
+    {
+        const int layers = 5;
+        var glow = Group(name, parent, center, new Vector2(diameter));
+        for (var i = 0; i < layers; i++)
+        {
+            var size = diameter * (1f - i * 0.16f);
+            Panel("Layer" + i, glow, Vector2.Zero, new Vector2(size), color with { A = alpha / layers }, size * 0.5f);
+        }
     }
 
     /// <summary>A darker shade of a colour, for lips and pressed states.</summary>

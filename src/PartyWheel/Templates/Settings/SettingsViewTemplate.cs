@@ -14,8 +14,8 @@ internal static class SettingsViewTemplate
 {
     public const string Address = "SettingsView";
 
-    private const float PanelHeight = 1120f;
-    private const float ContentTop = 930f;
+    private const float PanelHeight = 1050f;
+    private const float ContentTop = 860f;
     private const float ContentWidth = 920f;
 
     public static Node Build(Node? parent)
@@ -25,7 +25,7 @@ internal static class SettingsViewTemplate
         var dockPanel = Widgets.DockPanel(root, PanelHeight);
         var panel = dockPanel.Node;
 
-        Widgets.Caption("Title", panel, new Vector2(0f, ContentTop + 90f), new Vector2(ContentWidth, 110f), "Settings Title", Theme.HeadingSize, Theme.Text, bold: true);
+        Widgets.Caption("Title", panel, new Vector2(0f, ContentTop + 80f), new Vector2(ContentWidth, 110f), "Settings Title", Theme.HeadingSize, Theme.Text, bold: true);
 
         var settingsContent = Widgets.Group("SettingsContent", panel, new Vector2(0f, ContentTop), new Vector2(ContentWidth, 0f), new Vector2(0.5f, 1f));
         var layout = settingsContent.AddComponent<VerticalLayout>();
