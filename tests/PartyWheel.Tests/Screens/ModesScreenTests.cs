@@ -88,6 +88,19 @@ public sealed class ModesScreenTests
     }
 
     [Fact]
+    public void Escape_goes_back_to_the_players_screen()
+    {
+        using var game = GameDriver.LaunchToPlayers();
+        GoToModes(game);
+
+        game.Press(Engine.Input.Key.Escape);
+        game.Advance(0.6f);
+
+        Assert.Null(game.Find("ModesView"));
+        Assert.Single(game.FindAll("PlayersView"));
+    }
+
+    [Fact]
     public void The_settings_panel_opens_over_the_modes_screen_and_leaves_it_as_it_was()
     {
         using var game = GameDriver.LaunchToPlayers();

@@ -73,6 +73,26 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void Escape_closes_the_language_list_then_the_panel_and_leaves_the_modes_screen()
+    {
+        using var game = GameDriver.LaunchToPlayers();
+        GoToModes(game);
+        OpenSettings(game);
+        game.Tap(SettingEntry(game, "Language"));
+        game.Advance(0.3f);
+
+        game.Press(Engine.Input.Key.Escape);
+        game.Advance(0.3f);
+        Assert.Null(game.Find("Locales"));
+        Assert.NotNull(game.Find("SettingsView"));
+
+        game.Press(Engine.Input.Key.Escape);
+        game.Advance(0.6f);
+        Assert.Null(game.Find("SettingsView"));
+        Assert.NotNull(game.Find("ModesView"));
+    }
+
+    [Fact]
     public void The_language_list_shows_every_language_with_a_record_and_marks_the_current_one()
     {
         using var game = GameDriver.LaunchToPlayers();

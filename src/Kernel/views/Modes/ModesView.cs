@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers;
@@ -21,6 +22,7 @@ public sealed class ModesView : BaseView
     public Node modesContent = null!;
 
     private readonly List<Mode> _modes = [];
+    private SettingsView? _settingsView;
 
     // Set once this screen has started to slide away: a second tap must not open a second screen.
     private bool _isLeaving;
@@ -44,6 +46,19 @@ public sealed class ModesView : BaseView
         base.CleanUp();
         playersButton.Clicked -= OnPlayersClicked;
         settingsButton.Clicked -= OnSettingsClicked;
+    }
+
+    /// <summary>Escape is the phone's back button: back to the players, unless the settings panel is open over this screen.</summary>
+    protected override void Update(float deltaSeconds)
+    {
+        var keyboard = Runtime.Keyboard;
+        if (!keyboard.WasPressed(Key.Escape) || _settingsView is { IsDestroyed: false } || !playersButton.Interactable)
+        {
+            return;
+        }
+
+        keyboard.Consume(Key.Escape);
+        OnPlayersClicked();
     }
 
     private async Task InstantiateModes()
@@ -113,7 +128,7 @@ public sealed class ModesView : BaseView
             return;
         }
 
-        var settings = ViewService.Open<SettingsView>(Node.Parent);
-        settings.Node.SetAsLastSibling();
+        _settingsView = ViewService.Open<SettingsView>(Node.Parent);
+        _settingsView.Node.SetAsLastSibling();
     }
 }

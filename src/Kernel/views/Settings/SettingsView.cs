@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Localization;
 using Engine.Platform;
 using Engine.Scenes;
@@ -68,6 +69,26 @@ public sealed class SettingsView : BaseView, ISavedPlayerData
         if (AnalyticsService is not null)
         {
             AnalyticsService.SettingsViewEvent(EventStatus.Closed);
+        }
+    }
+
+    /// <summary>Escape is the phone's back button: it closes the language list, else the panel, like a tap on the dim layer.</summary>
+    protected override void Update(float deltaSeconds)
+    {
+        var keyboard = Runtime.Keyboard;
+        if (!keyboard.WasPressed(Key.Escape) || _isClosing)
+        {
+            return;
+        }
+
+        keyboard.Consume(Key.Escape);
+        if (locales.ActiveSelf)
+        {
+            HideLocales();
+        }
+        else
+        {
+            dimed.button.Click();
         }
     }
 
