@@ -76,8 +76,10 @@ public sealed partial class RouletteView
             .SetEase(Ease.InOutSine));
         Track(wheelTransform.Scale(1f, ZoomedScale, ZoomScaleSeconds)
             .SetDelay(ZoomDelay)
-            .SetEase(Ease.OutQuad)
-            .OnComplete(HidePlayer));
+            .SetEase(Ease.OutQuad));
+
+        // The name shrinks once the zoom is done; made now, so no frame in the middle of the spin allocates a tween.
+        HidePlayer(ZoomDelay + ZoomScaleSeconds);
     }
 
     private void WheelZoomOut()

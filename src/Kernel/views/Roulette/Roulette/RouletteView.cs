@@ -187,8 +187,9 @@ public sealed partial class RouletteView : BaseView
         Track(nameLocalizeString.Node.Scale(0f, 1f, PlayerShowSeconds).SetEase(Ease.OutQuad));
     }
 
-    private void HidePlayer() =>
-        Track(nameLocalizeString.Node.Scale(1f, 0f, PlayerShowSeconds).SetEase(Ease.InSine));
+    /// <summary>Shrinks the name away after the delay, from the scale it has then (a pop-in may still be running now).</summary>
+    private void HidePlayer(float delaySeconds) =>
+        Track(nameLocalizeString.Node.Scale(0f, PlayerShowSeconds).SetDelay(delaySeconds).SetEase(Ease.InSine));
 
     private void ShowWheel() =>
         Track(wheelTransform.Scale(0f, 1f, WheelShowSeconds).SetEase(Ease.OutBack));
