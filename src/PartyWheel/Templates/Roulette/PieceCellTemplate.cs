@@ -54,6 +54,8 @@ internal static class PieceCellTemplate
         cell.oddTint = WheelGeometry.OddFace;
         cell.lastTint = WheelGeometry.LastFace;
         cell.bandOpacity = 0.9f;
+        cell.narrowNameSize = WheelGeometry.NameSize;
+        cell.wideNameSize = WheelGeometry.WideNameSize;
         return root;
     }
 }

@@ -37,6 +37,24 @@ internal static class RouletteParts
         return localized;
     }
 
+    /// <summary>
+    /// Binds a label to an entry whose named variables the view fills in later; until then they are empty rather
+    /// than shown as "{name}".
+    /// </summary>
+    public static LocalizedLabel LocalizeAwaiting(Label label, string entry, params string[] variables)
+    {
+        var text = new LocalizedString(Widgets.AppTable, entry);
+        foreach (var variable in variables)
+        {
+            text.SetVariable(variable, "");
+        }
+
+        var localized = label.Node.AddComponent<LocalizedLabel>();
+        localized.Target = label;
+        localized.StringReference = text;
+        return localized;
+    }
+
     /// <summary>A dim layer that a tap dismisses from the start; its owner never switches it on.</summary>
     public static Dimed OpenDimLayer(Node parent, Color? veil = null)
     {

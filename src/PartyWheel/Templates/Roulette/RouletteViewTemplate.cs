@@ -26,7 +26,7 @@ internal static class RouletteViewTemplate
     private const float PointerTipRadius = 430f;
 
     private static readonly float TopBarY = Widgets.Top(Theme.ScreenMargin + Theme.IconButtonSize * 0.5f);
-    private static readonly Color StageGlow = Color.FromBytes(0x6C, 0x4B, 0xFF, 0x2A);
+    private static readonly Color StageGlow = Color.FromBytes(0x6C, 0x4B, 0xFF, 0x0E);
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
 
     public static void Register(TemplateCatalog catalog) => catalog.Register<RouletteView>(Address, Build);
@@ -38,8 +38,7 @@ internal static class RouletteViewTemplate
         backdrop.Color = Theme.Background;
         backdrop.RaycastTarget = true;
 
-        RouletteParts.Circle("StageGlow", root, new Vector2(0f, WheelY), 640f, StageGlow);
-        RouletteParts.Circle("StageGlowInner", root, new Vector2(0f, WheelY), 560f, StageGlow);
+        BuildStageGlow(root);
 
         var backX = -Widgets.ScreenSize.X * 0.5f + Theme.ScreenMargin + Theme.IconButtonSize * 0.5f;
         var modesButton = Widgets.IconButton("ModesButton", root, new Vector2(backX, TopBarY), "pictures/ui/back.png", Theme.Surface);
@@ -56,7 +55,7 @@ internal static class RouletteViewTemplate
         var nameLabel = Widgets.Label("NameLabel", root, new Vector2(0f, 430f), new Vector2(1000f, 400f), Theme.HeadingSize, Theme.Text);
         nameLabel.Wrap = true;
         nameLabel.LineSpacing = 0.95f;
-        var nameLocalized = Widgets.Localize(nameLabel, "Current Player");
+        var nameLocalized = RouletteParts.LocalizeAwaiting(nameLabel, "Current Player", "player");
 
         var wheel = Widgets.Group("Wheel", root, new Vector2(0f, WheelY), new Vector2(WheelGeometry.RimSize));
         RouletteParts.Circle("Shadow", wheel, new Vector2(0f, -18f), WheelGeometry.RimSize * 0.5f, Shadow);
@@ -79,6 +78,15 @@ internal static class RouletteViewTemplate
         view.wheelTransform = wheel;
         view.pieContent = pieContent;
         return root;
+    }
+
+    /// <summary>A soft spotlight behind the wheel: stacked faint discs that brighten towards the rim.</summary>
+    private static void BuildStageGlow(Node root)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            RouletteParts.Circle("StageGlow", root, new Vector2(0f, WheelY), 700f - i * 25f, StageGlow);
+        }
     }
 
     /// <summary>The hub does not turn: a gold ring with a star in the middle of the wheel.</summary>

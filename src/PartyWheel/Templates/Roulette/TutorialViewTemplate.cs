@@ -18,6 +18,9 @@ internal static class TutorialViewTemplate
     /// <summary>The wheel's centre on the roulette screen.</summary>
     private const float WheelY = -450f;
 
+    /// <summary>The hint sits just above the wheel's pointer, below the current player's name.</summary>
+    private const float HintY = WheelY + 665f;
+
     private static readonly Color LightDim = new(0.03f, 0.02f, 0.08f, 0.6f);
 
     public static void Register(TemplateCatalog catalog) => catalog.Register<TutorialView>(Address, Build);
@@ -31,7 +34,10 @@ internal static class TutorialViewTemplate
         var hint = Widgets.Group("Hint", layer, new Vector2(0f, WheelY), new Vector2(Widgets.ScreenSize.X, 400f));
         var icon = Widgets.Image("SwipeIcon", hint, new Vector2(150f, 0f), new Vector2(340f), "pictures/ui/swipe-hand.png").Node;
 
-        RouletteParts.FittedText("HintLabel", layer, new Vector2(0f, WheelY + 340f), new Vector2(900f, 170f), 40f, Theme.HeadingSize, Theme.Text, bold: true, entry: "Swipe Hint");
+        var pill = Widgets.Panel("HintPill", layer, new Vector2(0f, HintY), new Vector2(940f, 150f), Theme.Panel, 75f);
+        pill.OutlineColor = Theme.Gold;
+        pill.OutlineThickness = 4f;
+        RouletteParts.FittedText("HintLabel", layer, new Vector2(0f, HintY), new Vector2(860f, 130f), 36f, 58f, Theme.Text, bold: true, entry: "Swipe Hint");
 
         var view = root.AddComponent<TutorialView>();
         view.dimed = dimed;

@@ -18,8 +18,9 @@ internal static class WheelGeometry
     /// <summary>Names run along the radius between these two.</summary>
     public const float NameInner = 112f;
     public const float NameOuter = 400f;
-    public const float NameHeight = 74f;
+    public const float NameHeight = 100f;
     public const float NameSize = 60f;
+    public const float WideNameSize = 86f;
 
     /// <summary>Deep faces that set off all twelve bright player colours.</summary>
     public static readonly Color EvenFace = Color.FromBytes(0x1C, 0x16, 0x40);

@@ -26,6 +26,10 @@ public sealed class CardView : BaseView
     public LocalizedLabel punishmentLocalizeString = null!;
     public Button closeButton = null!;
 
+    /// <summary>The name of the player each card is for, so the table sees at once who must act.</summary>
+    public Label cardPlayerText = null!;
+    public Label punishmentPlayerText = null!;
+
     public event Action? OnClosed;
 
     public void Show()
@@ -34,6 +38,7 @@ public sealed class CardView : BaseView
         var card = GameService.GetCard();
         card.SetVariable("currentPlayer", PlayerMarkup.Card(CurrentPlayer));
         cardLocalizeString.StringReference = card;
+        cardPlayerText.Text = PlayerMarkup.Card(CurrentPlayer);
         cardDialogTransform.Scale(0f, 1f, CardSeconds).SetEase(Ease.OutBack);
         AnalyticsService.CardViewEvent(EventStatus.Opened);
     }
@@ -101,6 +106,7 @@ public sealed class CardView : BaseView
         var addressed = isSuccess ? Opponent : CurrentPlayer;
         card.SetVariable("currentPlayer", PlayerMarkup.Card(addressed));
         punishmentLocalizeString.StringReference = card;
+        punishmentPlayerText.Text = PlayerMarkup.Card(addressed);
 
         var width = Runtime.ScreenWidth;
         punishmentDialogTransform.MoveX(width * 0.5f + width, width * 0.5f, CardSeconds)

@@ -15,6 +15,8 @@ public sealed class PieceCell : Component
 {
     private const float ShowSeconds = 0.15f;
     private const float Up = 90f;
+    private const float NarrowSector = 30f;
+    private const float WideSector = 90f;
 
     public Label nameText = null!;
 
@@ -32,6 +34,10 @@ public sealed class PieceCell : Component
     /// <summary>Opacity of the player's colour in the rim band.</summary>
     public float bandOpacity = 1f;
 
+    /// <summary>The largest name size in a narrow sector (twelve players) and in a wide one (four or fewer).</summary>
+    public float narrowNameSize = 60f;
+    public float wideNameSize = 60f;
+
     private FadeGroup _canvasGroup = null!;
 
     public void Show() => _canvasGroup.Fade(0f, 1f, ShowSeconds).SetEase(Ease.Linear);
@@ -47,6 +53,10 @@ public sealed class PieceCell : Component
         band.StartDegrees = Up - half;
         band.EndDegrees = Up + half;
         band.Color = (player.color ?? "").ToColor().MultiplyAlpha(bandOpacity);
+
+        // Few players leave wide sectors: their names may grow; the label still shrinks a long name to fit.
+        var wideness = Math.Clamp((pieceAngle - NarrowSector) / (WideSector - NarrowSector), 0f, 1f);
+        nameText.MaxFontSize = narrowNameSize + (wideNameSize - narrowNameSize) * wideness;
     }
 
     protected override void Awake() => _canvasGroup = Node.GetComponent<FadeGroup>()!;
