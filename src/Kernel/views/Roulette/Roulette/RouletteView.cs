@@ -240,8 +240,15 @@ public sealed partial class RouletteView : BaseView
         _exitView = null;
     }
 
-    /// <summary>Every animation of this screen plays once and pauses, resumes and dies with the others.</summary>
-    private void Track(Tween tween) => tween.AddToSequence(Sequences, 0, LoopType.Restart);
+    /// <summary>
+    /// Every animation of this screen plays once and pauses, resumes and dies with the others. Finished ones are
+    /// dropped first (pausing or killing them does nothing), so a long evening of rounds does not pile them up.
+    /// </summary>
+    private void Track(Tween tween)
+    {
+        Sequences.RemoveAll(static sequence => !sequence.IsActive);
+        tween.AddToSequence(Sequences, 0, LoopType.Restart);
+    }
 
     private List<Player> ActivePlayers => PlayerData.activePlayers ?? [];
 }
