@@ -18,7 +18,7 @@ internal static class WheelGeometry
     /// <summary>Names run along the radius between these two.</summary>
     public const float NameInner = 112f;
     public const float NameOuter = 400f;
-    public const float NameHeight = 100f;
+    public const float NameHeight = 130f;
     public const float NameSize = 60f;
     public const float WideNameSize = 86f;
 
