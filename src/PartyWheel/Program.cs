@@ -61,6 +61,7 @@ public static class Program
         };
 
         var runtime = GameHost.Start(new GameOptions { Backend = backend, Platform = platform });
+        using var frameStats = FrameStats.FromEnvironment(runtime);
         runtime.Run();
     }
 
