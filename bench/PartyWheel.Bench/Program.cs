@@ -1,10 +1,112 @@
+using System.Diagnostics;
+using System.Runtime;
+using System.Runtime.InteropServices;
+using Engine.Rendering;
+using PartyWheel.Bench.Figures;
+using PartyWheel.Bench.Headless;
+using PartyWheel.Bench.Reporting;
+using PartyWheel.Bench.Window;
+
 namespace PartyWheel.Bench;
 
+/// <summary>
+/// Measures the game's frame budget, allocations, start-up and frame rate in one run and prints them as a table
+/// with targets. Exits 0 whatever the verdicts: figures are read, not asserted.
+/// Options: --no-window (headless figures only), --game PATH (the PartyWheel.dll to start in the window).
+/// </summary>
 public static class Program
 {
+    private const int SpinFrames = 2000;
+    private const int AllocationSpinFrames = 1000;
+    private const int ScreenWidth = 1280;
+    private const int ScreenHeight = 1024;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("No benchmarks are registered yet.");
-        return 1;
+        var clock = Stopwatch.StartNew();
+        Console.WriteLine($"Party Wheel benchmarks: .NET {Environment.Version}, {RuntimeInformation.OSDescription}, {Environment.ProcessorCount} cores, "
+            + $"{(GCSettings.IsServerGC ? "server" : "workstation")} GC, {(Debugger.IsAttached ? "debugger attached" : "no debugger")}");
+
+        var figures = new List<Figure>();
+        figures.AddRange(Guarded("Start-up overhead, headless", "< 300 ms", HeadlessStartup.Measure));
+
+        var metrics = BenchGame.LoadMetrics();
+        figures.AddRange(Guarded("Spin frame CPU (12 players)", "< 2 %", () => SpinFrameCost.Measure(metrics, SpinFrames)));
+        figures.AddRange(Guarded("Allocated per frame", "0 B", () => SteadyAllocations.Measure(metrics, AllocationSpinFrames)));
+
+        if (!args.Contains("--no-window"))
+        {
+            figures.AddRange(WindowFigures(metrics, GameDll(args)));
+        }
+
+        Console.WriteLine();
+        Console.Write(FigureTable.Format(figures));
+        Console.WriteLine($"Measured in {clock.Elapsed.TotalSeconds:0} s.");
+        return 0;
+    }
+
+    private static IEnumerable<Figure> WindowFigures(ITextMeasurer metrics, string gameDll)
+    {
+        const string startName = "Start-up overhead, window";
+        const string fpsName = "Frame rate in the window, mid-spin";
+        if (Tools.MissingForWindow() is { } missing)
+        {
+            return [Figure.NotMeasured(startName, "< 300 ms", missing), Figure.NotMeasured(fpsName, "60 fps held", missing)];
+        }
+
+        if (!File.Exists(gameDll))
+        {
+            var reason = $"{gameDll} is missing (dotnet build -c Release src/PartyWheel)";
+            return [Figure.NotMeasured(startName, "< 300 ms", reason), Figure.NotMeasured(fpsName, "60 fps held", reason)];
+        }
+
+        var points = new ScreenPoints();
+        using (var game = BenchGame.Launch(metrics))
+        {
+            game.RunUntil(game.PlayersScreenTakesInput, 10f, "the players screen");
+            game.Advance(0.5f);
+            RouletteTable.Open(game, SpinFrameCost.Players, points).PlayRound();
+        }
+
+        using var display = XvfbServer.Start(ScreenWidth, ScreenHeight);
+        var figures = new List<Figure>();
+        figures.AddRange(Guarded(startName, "< 300 ms", () => WindowStartup.Measure(display, gameDll)));
+        figures.AddRange(Guarded(fpsName, "60 fps held", () => WindowFrameRate.Measure(display, gameDll, points)));
+        return figures;
+    }
+
+    /// <summary>A figure that throws is reported as failed with the reason, and the others are still measured.</summary>
+    private static IReadOnlyList<Figure> Guarded(string name, string target, Func<IReadOnlyList<Figure>> measure)
+    {
+        try
+        {
+            return measure();
+        }
+        catch (Exception exception)
+        {
+            Console.Error.WriteLine($"{name} could not be measured: {exception}");
+            var firstLine = exception.Message.Split('\n')[0].Trim();
+            return [new Figure(name, "error", target, false, $"{exception.GetType().Name}: {firstLine}")];
+        }
+    }
+
+    /// <summary>The game as built in Release beside the sources, unless --game names another.</summary>
+    private static string GameDll(string[] args)
+    {
+        var index = Array.IndexOf(args, "--game");
+        if (index >= 0 && index + 1 < args.Length)
+        {
+            return Path.GetFullPath(args[index + 1]);
+        }
+
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "PartyWheel.slnx")))
+            {
+                return Path.Combine(folder.FullName, "src", "PartyWheel", "bin", "Release", "net10.0", "PartyWheel.dll");
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "PartyWheel.dll");
     }
 }

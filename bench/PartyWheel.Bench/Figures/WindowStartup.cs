@@ -1,0 +1,82 @@
+using System.Globalization;
+using PartyWheel.Bench.Reporting;
+using PartyWheel.Bench.Window;
+
+namespace PartyWheel.Bench.Figures;
+
+/// <summary>
+/// From the process start to the players screen taking input in the real window: the time the game prints its
+/// "players view" opened event, less the game's own waits (0.1 s before boot, 2 s after the main scene loads).
+/// First launches get empty user folders (no saved data, no shader cache); relaunches reuse the last one's.
+/// </summary>
+internal static class WindowStartup
+{
+    public const string PlayersOpened = "players view, {\"status\":\"Opened\"}";
+    public const double FixedWaitMilliseconds = 2100;
+    public const double TargetMilliseconds = 300;
+
+    private const int FirstLaunches = 3;
+    private const int Relaunches = 2;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    public static IReadOnlyList<Figure> Measure(XvfbServer display, string gameDll)
+    {
+        var first = new List<Launch>();
+        string? lastRoot = null;
+        for (var i = 0; i < FirstLaunches; i++)
+        {
+            var launch = LaunchOnce(display, gameDll, null, keepFolders: i == FirstLaunches - 1);
+            first.Add(launch);
+            lastRoot = launch.Root;
+        }
+
+        var again = new List<Launch>();
+        for (var i = 0; i < Relaunches; i++)
+        {
+            again.Add(LaunchOnce(display, gameDll, lastRoot, keepFolders: true));
+        }
+
+        if (lastRoot is not null)
+        {
+            Directory.Delete(lastRoot, recursive: true);
+        }
+
+        return [ToFigure("Start-up overhead, window (first launch)", first), ToFigure("Start-up overhead, window (relaunch)", again)];
+    }
+
+    private static Launch LaunchOnce(XvfbServer display, string gameDll, string? root, bool keepFolders)
+    {
+        using var game = WindowGame.Start(display, gameDll, root);
+        var opened = game.WaitForLine(PlayersOpened, StartTimeout);
+
+        // The statistics line of the first frame is written long before; a short pause lets the file settle.
+        Thread.Sleep(100);
+        var stats = FrameStatsLog.Read(game.StatsFile);
+        var openedUnix = game.StartUnixMilliseconds + (long)opened;
+        var firstFrame = stats.FirstFrame is { } t ? t - game.StartUnixMilliseconds : (double?)null;
+        var slow = stats.SlowFrames.Where(s => s.End <= openedUnix).Select(s => s.Ms).ToList();
+        game.Dispose();
+        if (!keepFolders)
+        {
+            game.DeleteFolders();
+        }
+
+        return new Launch(opened, firstFrame, slow, game.Root);
+    }
+
+    private static Figure ToFigure(string name, List<Launch> launches)
+    {
+        var ordered = launches.OrderBy(l => l.OpenedMs).ToList();
+        var median = ordered[ordered.Count / 2];
+        var overhead = median.OpenedMs - FixedWaitMilliseconds;
+        var slow = median.SlowFramesMs.Count == 0 ? "none" : string.Join(", ", median.SlowFramesMs.Select(Ms));
+        var note = $"median of {launches.Count} launches (all: {string.Join(", ", ordered.Select(l => Ms(l.OpenedMs)))} to the opened line); "
+            + $"in the median launch the first frame ended at {(median.FirstFrameMs is { } f ? Ms(f) : "?")} (host, runtime, window, content, boot scene), "
+            + $"frames over 50 ms before the players screen: {slow}; machine load average {WindowGame.LoadAverage()} on {Environment.ProcessorCount} cores";
+        return new Figure(name, $"{Ms(overhead)} ({Ms(median.OpenedMs)} - 2100 ms)", $"< {TargetMilliseconds:0} ms", overhead < TargetMilliseconds, note);
+    }
+
+    private static string Ms(double milliseconds) => milliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms";
+
+    private sealed record Launch(double OpenedMs, double? FirstFrameMs, List<double> SlowFramesMs, string Root);
+}
