@@ -217,6 +217,23 @@ public sealed class PlayersScreenTests
     }
 
     [Fact]
+    public void Going_back_while_the_players_screen_still_slides_away_keeps_the_players()
+    {
+        using var game = GameDriver.LaunchToPlayers();
+        AddPlayer(game, "Olga");
+        var names = Names(game);
+
+        // The modes screen lies under the sliding players screen, so only its back key reaches it this early.
+        game.Tap("NextButton");
+        game.Press(Engine.Input.Key.Escape);
+        game.RunUntil(() => game.Find("ModesView") is null && Rows(game).Count == names.Count, 3f, "the players screen again");
+        game.Advance(0.5f);
+
+        Assert.Equal(names, StoredNames(game));
+        Assert.Equal(names, Names(game));
+    }
+
+    [Fact]
     public void A_stored_list_comes_back_in_stored_order_on_the_next_launch()
     {
         using var first = GameDriver.LaunchToPlayers();

@@ -274,6 +274,10 @@ public sealed class PlayersView : BaseView, ISavedPlayerData
 
         _isLeaving = true;
         nextButton.Interactable = false;
+
+        // The list belongs to the record from now on: a players screen opened again before this one has slid away
+        // (and saved) must show these players, not the defaults.
+        PlayerData.activePlayers = _currentPlayers;
         ViewService.Open<ModesView>(Node.Parent);
         Close(ViewAnimationType.Left, () =>
         {
