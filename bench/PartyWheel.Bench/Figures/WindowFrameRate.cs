@@ -60,9 +60,15 @@ internal static class WindowFrameRate
 
                 var released = game.Swipe(points.SwipeFrom, points.SwipeTo, 10);
                 var cpuAtRelease = game.ProcessCpuMilliseconds();
+                var mainAtRelease = game.MainThreadCpuMilliseconds();
                 game.WaitForLine("roulette view - spin, {\"status\":\"Start\"}", Timeout, round);
                 game.WaitForLine("roulette view - spin, {\"status\":\"End\"}", Timeout, round);
-                spins.Add(new Spin(released, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), game.ProcessCpuMilliseconds() - cpuAtRelease, WindowGame.LoadAverage()));
+                spins.Add(new Spin(
+                    released,
+                    DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+                    game.ProcessCpuMilliseconds() - cpuAtRelease,
+                    game.MainThreadCpuMilliseconds() - mainAtRelease,
+                    WindowGame.LoadAverage()));
             }
 
             Thread.Sleep(1200);
@@ -118,15 +124,17 @@ internal static class WindowFrameRate
 
         var lowest = seconds.Min(s => s.Fps);
         var cpuPerFrame = framesInSpin > 0 ? spin.ProcessCpuMs / framesInSpin : double.NaN;
+        var mainPerFrame = framesInSpin > 0 ? spin.MainThreadCpuMs / framesInSpin : double.NaN;
         var slow = stats.SlowFrames.Where(s => s.End >= spin.Released && s.End <= spin.Ended).Select(s => $"{Number(s.Ms)} ms at {Number((s.End - spin.Released) / 1000.0)} s").ToList();
         var note = $"{seconds.Count} whole seconds inside the spin: {string.Join(", ", seconds.Select(s => Number(s.Fps)))} fps; "
             + $"longest frame {Number(seconds.Max(s => s.LongestMs))} ms; frames over 50 ms: {(slow.Count == 0 ? "none" : string.Join(", ", slow))}; "
-            + $"the game's process used {Number(cpuPerFrame)} ms of CPU per frame over all its threads (Mesa's software renderer draws on the CPU under Xvfb); "
+            + $"CPU per frame: {Number(mainPerFrame)} ms on the game's main thread (frame loop, scene, OpenGL calls, frame pacing), "
+            + $"{Number(cpuPerFrame)} ms over all its threads (Mesa's software renderer rasterises on the CPU under Xvfb); "
             + $"machine load average {spin.LoadAverage} on {Environment.ProcessorCount} cores";
         return new Figure(name, $"{Number(lowest)} fps", $"{TargetFps:0} fps held", lowest >= HeldFps, note);
     }
 
     private static string Number(double value) => value.ToString("0.0", CultureInfo.InvariantCulture);
 
-    private sealed record Spin(long Released, long Ended, double ProcessCpuMs, string LoadAverage);
+    private sealed record Spin(long Released, long Ended, double ProcessCpuMs, double MainThreadCpuMs, string LoadAverage);
 }

@@ -139,9 +139,14 @@ internal sealed class WindowGame : IDisposable
     }
 
     /// <summary>The CPU time the game's process has used so far, all its threads (the software renderer's too), from /proc.</summary>
-    public double ProcessCpuMilliseconds()
+    public double ProcessCpuMilliseconds() => CpuMilliseconds($"/proc/{_process.Id}/stat");
+
+    /// <summary>The CPU time of the game's main thread alone: the frame loop, the scene and the draw calls it hands to OpenGL.</summary>
+    public double MainThreadCpuMilliseconds() => CpuMilliseconds($"/proc/{_process.Id}/task/{_process.Id}/stat");
+
+    private static double CpuMilliseconds(string statFile)
     {
-        var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+        var stat = File.ReadAllText(statFile);
 
         // Fields after the command name (which may hold spaces) start at the state; utime and stime are the 12th and 13th.
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
