@@ -123,7 +123,19 @@ public sealed class FactoryService : IFactoryService
         return node.GetComponent<T>();
     }
 
-    private void RegisterPlayerDataReader(ILoadedPlayerData playerDataReader) => PlayerDataReaders.Add(playerDataReader);
+    // A closed view has nothing more to read or write, and keeping it would keep its whole node tree alive:
+    // every visit of the players screen or the settings panel would grow the heap for the rest of the process.
+    private void RegisterPlayerDataReader(ILoadedPlayerData playerDataReader)
+    {
+        PlayerDataReaders.RemoveAll(IsClosed);
+        PlayerDataReaders.Add(playerDataReader);
+    }
 
-    private void RegisterPlayerDataWriter(ISavedPlayerData playerDataWriter) => PlayerDataWriters.Add(playerDataWriter);
+    private void RegisterPlayerDataWriter(ISavedPlayerData playerDataWriter)
+    {
+        PlayerDataWriters.RemoveAll(IsClosed);
+        PlayerDataWriters.Add(playerDataWriter);
+    }
+
+    private static bool IsClosed(object view) => view is Component { IsDestroyed: true };
 }

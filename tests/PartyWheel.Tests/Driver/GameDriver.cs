@@ -18,7 +18,7 @@ namespace PartyWheel.Tests.Driver;
 /// Plays the whole game headless, the way a finger would: boots the real game with fake platform services and a
 /// temporary data folder, finds nodes by name, taps, drags, types and advances virtual time.
 /// </summary>
-public sealed class GameDriver : IDisposable
+public sealed partial class GameDriver : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 

@@ -40,7 +40,17 @@ public sealed class PlayersView : BaseView, ISavedPlayerData
 
     private List<string> Colors => Players.GetColors();
 
-    public void UpdatePlayerData(PlayerData playerData) => playerData.activePlayers = _currentPlayers;
+    /// <summary>
+    /// A screen still building its rows has no list to give: the players screen that is sliding away saves after
+    /// this one has opened, and must not store this one's empty list in place of the players.
+    /// </summary>
+    public void UpdatePlayerData(PlayerData playerData)
+    {
+        if (_isReady)
+        {
+            playerData.activePlayers = _currentPlayers;
+        }
+    }
 
     protected override void OnAwake()
     {

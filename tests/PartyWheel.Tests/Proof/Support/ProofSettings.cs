@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace PartyWheel.Tests.Proof.Support;
+
+/// <summary>
+/// Sizes and seeds of the long runs, each overridable by an environment variable so a developer can shorten a
+/// run or replay a failure: PARTY_WHEEL_SOAK_ROUNDS, PARTY_WHEEL_SOAK_SEED, PARTY_WHEEL_MONKEY_EVENTS,
+/// PARTY_WHEEL_MONKEY_SEED, PARTY_WHEEL_SAVES.
+/// </summary>
+internal static class ProofSettings
+{
+    public static int SoakRounds => Number("PARTY_WHEEL_SOAK_ROUNDS", 10_000, minimum: 1);
+
+    public static int SoakSeed => Number("PARTY_WHEEL_SOAK_SEED", 20_261_223, minimum: int.MinValue);
+
+    public static int MonkeyEvents => Number("PARTY_WHEEL_MONKEY_EVENTS", 100_000, minimum: 1);
+
+    /// <summary>
+    /// The same seed on every run unless one is given, so a red run stays red until fixed; "random" draws a new
+    /// one to explore (the run prints it for replay).
+    /// </summary>
+    public static int MonkeySeed =>
+        Environment.GetEnvironmentVariable("PARTY_WHEEL_MONKEY_SEED") is "random"
+            ? Random.Shared.Next()
+            : Number("PARTY_WHEEL_MONKEY_SEED", 20_261_224, minimum: int.MinValue);
+
+    /// <summary>How many saves the killed writer must finish in all.</summary>
+    public static int Saves => Number("PARTY_WHEEL_SAVES", 200, minimum: 1);
+
+    private static int Number(string variable, int fallback, int minimum)
+    {
+        var text = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return fallback;
+        }
+
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < minimum)
+        {
+            throw new InvalidOperationException($"{variable}='{text}' is not a whole number of at least {minimum}.");
+        }
+
+        return value;
+    }
+}
