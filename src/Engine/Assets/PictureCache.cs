@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Rendering;
 
 namespace Engine.Assets;
@@ -9,6 +10,12 @@ public sealed class PictureCache
 
     public int Count => _byPath.Count;
 
+    /// <summary>
+    /// When true, a missing or unreadable picture is logged once, naming the file, and drawn blank, so one lost
+    /// icon does not take its whole screen (or every mode) with it. When false (content checks), it throws.
+    /// </summary>
+    public bool BlankForMissing { get; set; }
+
     /// <summary>The picture at a content address ("pictures/modes/easy.png"), decoded on first use.</summary>
     public Texture Get(string address)
     {
@@ -16,7 +23,7 @@ public sealed class PictureCache
         var path = ContentRoot.GetPath(address);
         if (!_byPath.TryGetValue(path, out var texture))
         {
-            texture = TextureLoader.Load(address);
+            texture = Load(address);
             _byPath[path] = texture;
         }
 
@@ -24,4 +31,22 @@ public sealed class PictureCache
     }
 
     public void Clear() => _byPath.Clear();
+
+    private Texture Load(string address)
+    {
+        if (!BlankForMissing)
+        {
+            return TextureLoader.Load(address);
+        }
+
+        try
+        {
+            return TextureLoader.Load(address);
+        }
+        catch (ContentMissingException exception)
+        {
+            Log.Error(exception.Message + "; it is drawn blank.");
+            return new Texture(address, 1, 1, new byte[4]);
+        }
+    }
 }

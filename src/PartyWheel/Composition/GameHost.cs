@@ -23,6 +23,7 @@ internal static class GameHost
 
         var runtime = new Runtime(options.Backend);
         Assets.Reset();
+        Assets.Pictures.BlankForMissing = true;
         TemplateRegistry.RegisterAll(Assets.Templates);
 
         var culture = options.SystemCulture;
