@@ -45,15 +45,15 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        var id = _textures.Resolve(texture);
-        if (id == 0)
+        var picture = _textures.Resolve(texture);
+        if (picture.Id == 0)
         {
             return;
         }
 
         var m = world * _toWindow;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(id);
+        Rlgl.SetTexture(picture.Id);
         Rlgl.Begin(DrawMode.Quads);
         SetColor(tint);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -62,13 +62,13 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.TexCoord2f(0f, 0f);
         var topLeft = Transform(m, local.Left, local.Top);
         Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.TexCoord2f(0f, picture.VMax);
         var bottomLeft = Transform(m, local.Left, local.Bottom);
         Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.TexCoord2f(picture.UMax, picture.VMax);
         var bottomRight = Transform(m, local.Right, local.Bottom);
         Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.TexCoord2f(picture.UMax, 0f);
         var topRight = Transform(m, local.Right, local.Top);
         Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();

@@ -5,89 +5,100 @@ using EngineTexture = Engine.Rendering.Texture;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Uploads a picture's pixels on first use (premultiplied, mipmapped, trilinear), keeps the GPU handle on the
-/// picture and remembers every upload so the backend can release them when it shuts down.
+/// Uploads a picture's pixels on first use (as <see cref="TextureLevels"/>: premultiplied, mipmapped, trilinear),
+/// keeps the GPU handle on the picture and remembers every upload so the backend can release them when it shuts
+/// down. A picture can be prepared ahead on a worker thread, so that its first draw only uploads it.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed class TextureCache : IDisposable
 {
-    private readonly List<RaylibTextureHandle> _uploaded = [];
+    private readonly List<Texture2D> _uploaded = [];
 
-    /// <summary>The GPU texture of the picture; 0 when its pixels cannot be used (logged once).</summary>
-    public uint Resolve(EngineTexture texture)
+    /// <summary>The GPU texture of the picture; its <see cref="UploadedPicture.Id"/> is 0 when its pixels cannot be used (logged once).</summary>
+    public UploadedPicture Resolve(EngineTexture texture)
     {
-        if (texture.BackendHandle is RaylibTextureHandle handle)
+        switch (texture.BackendHandle)
         {
-            return handle.Native.Id;
+            case UploadedPicture uploaded:
+                return uploaded;
+            case PreparingPicture preparing:
+                return Store(texture, Upload(texture, preparing.Levels.GetAwaiter().GetResult()));
+            default:
+                return Store(texture, Upload(texture, Prepare(texture)));
         }
+    }
 
-        handle = new RaylibTextureHandle(Upload(texture));
-        texture.BackendHandle = handle;
-        if (handle.Native.Id != 0)
+    /// <summary>
+    /// Starts premultiplying and mipmapping the picture on a worker thread. Call it on the thread that draws, or
+    /// before that thread starts drawing; a picture already uploaded or under way is left as it is.
+    /// </summary>
+    public void PrepareAhead(EngineTexture texture)
+    {
+        if (texture.BackendHandle is null)
         {
-            _uploaded.Add(handle);
+            texture.BackendHandle = new PreparingPicture(Task.Run(() => Prepare(texture)));
         }
-
-        return handle.Native.Id;
     }
 
     public void Dispose()
     {
-        foreach (var handle in _uploaded)
+        foreach (var native in _uploaded)
         {
-            Raylib.UnloadTexture(handle.Native);
+            Raylib.UnloadTexture(native);
         }
 
         _uploaded.Clear();
     }
 
-    private static Texture2D Upload(EngineTexture texture)
+    private static TextureLevels? Prepare(EngineTexture texture)
     {
         if (texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height * 4)
         {
             Log.Error($"Picture '{texture.Address}' has {texture.Pixels.Length} bytes for {texture.Width}×{texture.Height} pixels; it is not drawn.");
-            return default;
+            return null;
         }
 
-        // Premultiplied pixels keep transparent edges from turning dark under filtering and mipmaps.
-        var pixels = new byte[texture.Width * texture.Height * 4];
-        var source = texture.Pixels;
-        for (var i = 0; i < pixels.Length; i += 4)
+        return TextureLevels.FromPicture(texture.Pixels, texture.Width, texture.Height);
+    }
+
+    private static UploadedPicture Store(EngineTexture texture, UploadedPicture uploaded)
+    {
+        texture.BackendHandle = uploaded;
+        return uploaded;
+    }
+
+    private UploadedPicture Upload(EngineTexture texture, TextureLevels? levels)
+    {
+        if (levels is null)
         {
-            var alpha = source[i + 3];
-            pixels[i] = (byte)((source[i] * alpha + 127) / 255);
-            pixels[i + 1] = (byte)((source[i + 1] * alpha + 127) / 255);
-            pixels[i + 2] = (byte)((source[i + 2] * alpha + 127) / 255);
-            pixels[i + 3] = alpha;
+            return UploadedPicture.None;
         }
 
-        Texture2D native;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            native = Raylib.LoadTextureFromImage(image);
-        }
-
+        var native = TextureUpload.Trilinear(levels);
         if (native.Id == 0)
         {
             Log.Error($"Picture '{texture.Address}' could not be uploaded; it is not drawn.");
-            return default;
+            return UploadedPicture.None;
         }
 
-        Raylib.GenTextureMipmaps(ref native);
-        Raylib.SetTextureFilter(native, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(native, TextureWrap.Clamp);
-        return native;
+        _uploaded.Add(native);
+        return new UploadedPicture(native.Id, levels.UMax, levels.VMax);
     }
 
-    private sealed class RaylibTextureHandle(Texture2D native)
+    private sealed class PreparingPicture(Task<TextureLevels?> levels)
     {
-        public Texture2D Native { get; } = native;
+        public Task<TextureLevels?> Levels { get; } = levels;
     }
+}
+
+/// <summary>A picture on the GPU: its texture and the texture coordinates of its right and bottom edges.</summary>
+internal sealed class UploadedPicture(uint id, float uMax, float vMax)
+{
+    /// <summary>Nothing to draw: the pixels could not be used or uploaded.</summary>
+    public static readonly UploadedPicture None = new(0, 0f, 0f);
+
+    public uint Id { get; } = id;
+
+    public float UMax { get; } = uMax;
+
+    public float VMax { get; } = vMax;
 }

@@ -1,3 +1,4 @@
+using Engine.Desktop.Rendering;
 using Engine.Diagnostics;
 using Raylib_cs;
 
@@ -33,8 +34,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public bool TryGetGlyph(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>Rasterises the codepoints; null (with a logged reason) when raylib could not build the atlas.</summary>
-    public static GlyphAtlas? Load(byte[] font, int[] codepoints, int pixelHeight, TrueTypeVerticalMetrics metrics, string fontName)
+    /// <summary>Rasterises the codepoints and uploads them; null (with a logged reason) when that failed.</summary>
+    public static GlyphAtlas? Load(byte[] font, int[] codepoints, int pixelHeight, TrueTypeVerticalMetrics metrics, string fontName) =>
+        Bake(font, codepoints, pixelHeight, metrics, fontName) is { } baked ? Upload(baked, fontName) : null;
+
+    /// <summary>
+    /// Rasterises and packs the codepoints and builds the texture's levels, all on the CPU (any thread may call it);
+    /// null (with a logged reason) when raylib could not build the atlas.
+    /// </summary>
+    public static BakedGlyphs? Bake(byte[] font, int[] codepoints, int pixelHeight, TrueTypeVerticalMetrics metrics, string fontName)
     {
         GlyphInfo* infos;
         fixed (byte* fontData = font)
@@ -59,18 +67,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 return null;
             }
 
-            PremultiplyWhite(image);
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (texture.Id == 0)
-            {
-                Log.Error($"Could not upload the glyphs of {fontName} at {pixelHeight} px.");
-                return null;
-            }
-
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return new GlyphAtlas(texture, pixelHeight, ReadGlyphs(infos, rects, codepoints.Length, image.Width, image.Height, pixelHeight, metrics));
+            // Raylib's atlas is (white, coverage) pairs; the texture is premultiplied white, the coverage in every channel.
+            var pairs = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            var levels = TextureLevels.FromCoverage(pairs, image.Width, image.Height, stride: 2, firstOffset: 1);
+            var glyphs = ReadGlyphs(infos, rects, codepoints.Length, levels.Width, levels.Height, pixelHeight, metrics);
+            return new BakedGlyphs(pixelHeight, levels, glyphs);
         }
         finally
         {
@@ -88,23 +89,25 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>Uploads a bake (on the thread that draws); null (logged) when the GPU refused it.</summary>
+    public static GlyphAtlas? Upload(BakedGlyphs baked, string fontName)
+    {
+        var texture = TextureUpload.Trilinear(baked.Levels);
+        if (texture.Id == 0)
+        {
+            Log.Error($"Could not upload the glyphs of {fontName} at {baked.PixelHeight} px.");
+            return null;
+        }
+
+        return new GlyphAtlas(texture, baked.PixelHeight, baked.Glyphs);
+    }
+
     public void Dispose()
     {
         if (_texture.Id != 0)
         {
             Raylib.UnloadTexture(_texture);
             _texture = default;
-        }
-    }
-
-    private static void PremultiplyWhite(Image image)
-    {
-        // Raylib's atlas is (white, coverage) pairs; premultiplied white is (coverage, coverage).
-        var bytes = (byte*)image.Data;
-        var count = image.Width * image.Height;
-        for (var i = 0; i < count; i++)
-        {
-            bytes[2 * i] = bytes[2 * i + 1];
         }
     }
 
@@ -142,4 +145,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         public bool IsBlank => Width <= 0f || Height <= 0f;
     }
+
+    /// <summary>An atlas made on the CPU and not yet uploaded.</summary>
+    internal sealed record BakedGlyphs(int PixelHeight, TextureLevels Levels, Dictionary<int, Glyph> Glyphs);
 }
