@@ -1,6 +1,9 @@
+using Engine.Animation;
 using Engine.Core;
+using Engine.Scenes;
 using Kernel.Controllers;
 using Kernel.Controllers.SaveLoadData;
+using Kernel.Tests.Support;
 
 namespace Kernel.Tests.Data;
 
@@ -151,5 +154,25 @@ public sealed class ExtensionsTests
     public void ToDeserialized_OfNoText_IsNone(string? json)
     {
         Assert.Null(json.ToDeserialized<PlayerData>());
+    }
+
+    [Theory]
+    [InlineData(-1, -1, LoopType.Yoyo)]
+    [InlineData(-7, -1, LoopType.Restart)]
+    [InlineData(0, 1, LoopType.Restart)]
+    [InlineData(1, 1, LoopType.Restart)]
+    [InlineData(3, 3, LoopType.Yoyo)]
+    public void AddToSequence_WrapsTheTweenInANewSequence_WithItsLoops(int loops, int expectedLoops, LoopType loopType)
+    {
+        using var world = new TestWorld();
+        var sequences = new List<Sequence> { Tween.Sequence() };
+        var tween = new Node("Moving").MoveX(0f, 10f, 1f);
+
+        tween.AddToSequence(sequences, loops, loopType);
+
+        Assert.Equal(2, sequences.Count);
+        var sequence = sequences[^1];
+        Assert.Equal(new Tween[] { tween }, sequence.Children);
+        Assert.Equal((expectedLoops, loopType), (sequence.Loops, sequence.LoopType));
     }
 }
