@@ -36,11 +36,11 @@ public sealed class AssetProvider : IAssetProvider
             return completed.Result as T;
         }
 
-        var handle = Assets.LoadAsync<object>(address);
+        // Loaded as the asked type: a record file can only be read as its record class.
+        var handle = Assets.LoadAsync<T>(address);
         handle.Completed += _ => _completedCache[address] = handle;
         AddHandle(address, handle);
-        var result = await handle.Task;
-        return result as T;
+        return await handle.Task;
     }
 
     public void CleanUp()

@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Scenes;
 using Kernel.Controllers.Services.AssetProvider;
+using Kernel.Controllers.StaticData;
 using Kernel.Tests.Support;
 
 namespace Kernel.Tests.Views;
@@ -39,6 +40,17 @@ public sealed class AssetProviderTests
         Assert.All(handles, handle => Assert.True(handle.IsReleased));
         Assert.Empty(provider.Handles);
         Assert.Equal(0, Assets.LiveHandleCount);
+    }
+
+    [Fact]
+    public void ARecordAddress_IsLoadedAsTheAskedRecordType()
+    {
+        using var world = NewWorld();
+        var provider = new AssetProvider();
+
+        var mode = world.Await(provider.Load<ModeStaticData>("records/Modes/02-easy.json"));
+
+        Assert.Equal((ModeType.Easy, 2), (mode?.type, mode?.cards.Count));
     }
 
     [Fact]
