@@ -74,6 +74,7 @@ internal static class PlayerCellTemplate
         var width = right - left;
         var node = Widgets.Group("Name", root, new Vector2((left + right) * 0.5f, 0f), new Vector2(width, Height - 30f));
         var text = Widgets.Label("Text", node, Vector2.Zero, node.Size, Theme.BodySize, Theme.Text, bold: true, HorizontalAlignment.Left);
+        PlayersViewTemplate.FitName(text);
         var field = node.AddComponent<InputField>();
         field.TextLabel = text;
         field.CharacterLimit = PlayersViewTemplate.NameCharacterLimit;

@@ -66,7 +66,8 @@ internal static class PlayersViewTemplate
     private static (InputField Field, Button Add) NameRow(Node root, float width)
     {
         const float height = 150f;
-        const float addWidth = 300f;
+        // Wide enough for "Добавить" and "Hinzufügen" beside the plus at nearly full size.
+        const float addWidth = 380f;
         const float gap = 20f;
         var y = Widgets.Top(1570f);
         var fieldWidth = width - addWidth - gap;
@@ -80,6 +81,7 @@ internal static class PlayersViewTemplate
 
         var textSize = new Vector2(fieldWidth - 2f * Theme.CornerRadius, height - 30f);
         var text = Widgets.Label("Text", fieldNode, Vector2.Zero, textSize, Theme.BodySize, Theme.Text, bold: true, HorizontalAlignment.Left);
+        FitName(text);
         var placeholder = Widgets.Caption("Placeholder", fieldNode, Vector2.Zero, textSize, "Name Placeholder", Theme.BodySize, Theme.TextDim, horizontal: HorizontalAlignment.Left);
 
         var field = fieldNode.AddComponent<InputField>();
@@ -90,5 +92,13 @@ internal static class PlayersViewTemplate
 
         var add = Widgets.TextButton("AddButton", root, new Vector2(width * 0.5f - addWidth * 0.5f, y), new Vector2(addWidth, height), "Add Button", Theme.Pink, Theme.Text, "pictures/ui/plus.png");
         return (field, add);
+    }
+
+    /// <summary>A name of up to <see cref="NameCharacterLimit"/> wide letters (Cyrillic ones) shrinks to fit its field rather than being cut.</summary>
+    internal static void FitName(Label text)
+    {
+        text.AutoSize = true;
+        text.MaxFontSize = Theme.BodySize;
+        text.MinFontSize = 32f;
     }
 }

@@ -33,8 +33,12 @@ internal static class CardViewTemplate
         var root = Widgets.ViewRoot("CardView", parent);
         var dimed = Widgets.DimLayer(root);
 
-        var versusLabel = Widgets.Label("VersusLabel", root, new Vector2(0f, 690f), new Vector2(1000f, 330f), Theme.HeadingSize, Theme.TextDim, bold: true);
+        // Between the card's top (450 above the centre) and the roulette's top bar (770), which it must not cover.
+        var versusLabel = Widgets.Label("VersusLabel", root, new Vector2(0f, 615f), new Vector2(1000f, 290f), Theme.HeadingSize, Theme.TextDim, bold: true);
         versusLabel.Wrap = true;
+        versusLabel.AutoSize = true;
+        versusLabel.MaxFontSize = Theme.HeadingSize;
+        versusLabel.MinFontSize = 28f;
         versusLabel.LineSpacing = 0.9f;
         var versus = RouletteParts.LocalizeAwaiting(versusLabel, "Versus", "player", "opponent");
 

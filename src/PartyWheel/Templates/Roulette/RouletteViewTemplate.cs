@@ -52,8 +52,12 @@ internal static class RouletteViewTemplate
         var modeLocalized = modeLabel.Node.AddComponent<LocalizedLabel>();
         modeLocalized.Target = modeLabel;
 
-        var nameLabel = Widgets.Label("NameLabel", root, new Vector2(0f, 430f), new Vector2(1000f, 400f), Theme.HeadingSize, Theme.Text);
+        // Above the swipe hint's pill (whose top is 290 above the centre), so the hint never hides a line of it.
+        var nameLabel = Widgets.Label("NameLabel", root, new Vector2(0f, 450f), new Vector2(1000f, 280f), Theme.HeadingSize, Theme.Text);
         nameLabel.Wrap = true;
+        nameLabel.AutoSize = true;
+        nameLabel.MaxFontSize = Theme.HeadingSize;
+        nameLabel.MinFontSize = 28f;
         nameLabel.LineSpacing = 0.95f;
         var nameLocalized = RouletteParts.LocalizeAwaiting(nameLabel, "Current Player", "player");
 

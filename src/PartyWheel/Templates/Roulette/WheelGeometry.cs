@@ -15,8 +15,11 @@ internal static class WheelGeometry
     /// <summary>The band in each player's colour just inside the rim.</summary>
     public const float BandInner = 414f;
 
-    /// <summary>Names run along the radius between these two.</summary>
-    public const float NameInner = 112f;
+    /// <summary>
+    /// Names run along the radius between these two. Inside 140 a sector of twelve is narrower than a name's
+    /// letters with their accents (Ё, Й), which would touch the dividers.
+    /// </summary>
+    public const float NameInner = 140f;
     public const float NameOuter = 400f;
     public const float NameHeight = 130f;
     public const float NameSize = 60f;

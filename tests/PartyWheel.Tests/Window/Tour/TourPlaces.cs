@@ -12,8 +12,8 @@ internal static class TourPlaces
 {
     // Players screen (PlayersViewTemplate).
     public static readonly CanvasBox PlayersTitle = CanvasBox.FromCenter(540f, 1770f, 960f, 140f);
-    public static readonly CanvasBox NameField = CanvasBox.FromCenter(380f, 350f, 640f, 150f);
-    public static readonly CanvasBox AddButton = CanvasBox.FromCenter(870f, 350f, 300f, 150f);
+    public static readonly CanvasBox NameField = CanvasBox.FromCenter(340f, 350f, 560f, 150f);
+    public static readonly CanvasBox AddButton = CanvasBox.FromCenter(830f, 350f, 380f, 150f);
     public static readonly CanvasBox NextButton = CanvasBox.FromCenter(540f, 170f, 960f, 170f);
 
     /// <summary>Inside the face of Next, clear of its lip and corners.</summary>
@@ -58,7 +58,7 @@ internal static class TourPlaces
     public static readonly CanvasBox HubRing = CanvasBox.FromCenter(540f, 600f, 16f, 6f);
 
     /// <summary>The current player's line above the wheel.</summary>
-    public static readonly CanvasBox NameLine = CanvasBox.FromCenter(540f, 1390f, 1000f, 400f);
+    public static readonly CanvasBox NameLine = CanvasBox.FromCenter(540f, 1410f, 1000f, 280f);
 
     public static readonly CanvasBox HintPill = CanvasBox.FromCenter(540f, 1175f, 940f, 150f);
 
