@@ -61,6 +61,12 @@ public sealed class ScreenTourTests
         guide.When("curtain", p => BootLooks.IsCurtainUp(p) || guide.Count(PlayersOpened) > 0);
         Players(guide);
         Assert.Equal(language, ReportedLanguage(game.StateHome));
+
+        // Every typed letter arrived: the names stand whole in the record saved at Next.
+        game.WaitUntil(() => File.Exists(StoreFile(game.DataHome)), TimeSpan.FromSeconds(10), "the record saved at Next");
+        var names = SavedNames(game.DataHome);
+        Assert.Equal(MostPlayers, names.Count);
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { LongLatinName, LongCyrillicName, ShortCyrillicName });
         Settings(guide);
         Roulette(guide);
 
@@ -165,6 +171,16 @@ public sealed class ScreenTourTests
         guide.Tap(ExitButton);
         guide.WaitForLine(ExitClosed);
         guide.WaitForLine(ModesOpened, 2);
+    }
+
+    private static string StoreFile(string dataHome) => Path.Combine(dataHome, "PartyWheel", "store.json");
+
+    /// <summary>The players' names in the saved record, read on its own terms.</summary>
+    private static List<string> SavedNames(string dataHome)
+    {
+        using var store = JsonDocument.Parse(File.ReadAllText(StoreFile(dataHome)));
+        using var record = JsonDocument.Parse(store.RootElement.GetProperty("PlayerData").GetString()!);
+        return [.. record.RootElement.GetProperty("activePlayers").EnumerateArray().Select(p => p.GetProperty("name").GetString()!)];
     }
 
     /// <summary>The language the game reported its first event in, as the analytics outbox keeps it, by its code.</summary>

@@ -16,12 +16,17 @@ internal sealed class TourAlbum
     {
         _test = Path.Combine("Tour", language);
         _copies = Path.Combine(Path.GetTempPath(), "pw-tour", language);
-        if (Directory.Exists(_copies))
+        try
         {
-            Directory.Delete(_copies, recursive: true);
+            if (Directory.Exists(_copies))
+            {
+                Directory.Delete(_copies, recursive: true);
+            }
         }
-
-        Directory.CreateDirectory(_copies);
+        catch (IOException)
+        {
+            // Another run of the tour is filling the same folder; its pictures are overwritten one by one.
+        }
     }
 
     /// <summary>The kept pictures in the order they were taken.</summary>
@@ -30,6 +35,7 @@ internal sealed class TourAlbum
     public string Keep(WindowImage picture)
     {
         var kept = WindowArtifacts.Keep(picture, _test);
+        Directory.CreateDirectory(_copies);
         File.Copy(kept, Path.Combine(_copies, Path.GetFileName(kept)), overwrite: true);
         Pictures.Add(kept);
         return kept;
