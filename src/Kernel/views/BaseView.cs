@@ -45,6 +45,9 @@ public abstract class BaseView : Component
 
     protected PlayerData PlayerData => PlayerDataService.PlayerData!;
 
+    /// <summary>Raised once the view has been destroyed and cleaned up.</summary>
+    internal event Action<BaseView>? Destroyed;
+
     public void Construct(
         IViewService viewService,
         IFactoryService factory,
@@ -78,7 +81,11 @@ public abstract class BaseView : Component
         SubscribeUpdates();
     }
 
-    protected sealed override void OnDestroy() => CleanUp();
+    protected sealed override void OnDestroy()
+    {
+        CleanUp();
+        Destroyed?.Invoke(this);
+    }
 
     protected virtual void OnAwake()
     {

@@ -88,9 +88,15 @@ public sealed class FactoryService : IFactoryService
             RegisterPlayerDataReader(reader);
         }
 
-        foreach (var writer in node.GetComponentsInChildren<ISavedPlayerData>())
+        var writers = node.GetComponentsInChildren<ISavedPlayerData>();
+        foreach (var writer in writers)
         {
             RegisterPlayerDataWriter(writer);
+        }
+
+        if (node.GetComponent<BaseView>() is { } closing && writers.Any(w => w is IHandsOverPlayerData))
+        {
+            closing.Destroyed += _ => HandOver(writers);
         }
 
         return node.GetComponent<BaseView>() as T
@@ -123,19 +129,25 @@ public sealed class FactoryService : IFactoryService
         return node.GetComponent<T>();
     }
 
-    // A closed view has nothing more to read or write, and keeping it would keep its whole node tree alive:
-    // every visit of the players screen or the settings panel would grow the heap for the rest of the process.
-    private void RegisterPlayerDataReader(ILoadedPlayerData playerDataReader)
-    {
-        PlayerDataReaders.RemoveAll(IsClosed);
-        PlayerDataReaders.Add(playerDataReader);
-    }
+    private void RegisterPlayerDataReader(ILoadedPlayerData playerDataReader) => PlayerDataReaders.Add(playerDataReader);
 
-    private void RegisterPlayerDataWriter(ISavedPlayerData playerDataWriter)
-    {
-        PlayerDataWriters.RemoveAll(IsClosed);
-        PlayerDataWriters.Add(playerDataWriter);
-    }
+    private void RegisterPlayerDataWriter(ISavedPlayerData playerDataWriter) => PlayerDataWriters.Add(playerDataWriter);
 
-    private static bool IsClosed(object view) => view is Component { IsDestroyed: true };
+    /// <summary>A closed view's writers stay listed, in their places, through the stand-ins they hand over.</summary>
+    private void HandOver(List<ISavedPlayerData> writers)
+    {
+        foreach (var writer in writers)
+        {
+            if (writer is not IHandsOverPlayerData handing)
+            {
+                continue;
+            }
+
+            var index = PlayerDataWriters.IndexOf(writer);
+            if (index >= 0)
+            {
+                PlayerDataWriters[index] = handing.StandIn();
+            }
+        }
+    }
 }

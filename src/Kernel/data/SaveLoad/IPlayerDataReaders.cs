@@ -11,3 +11,12 @@ public interface ISavedPlayerData
 {
     void UpdatePlayerData(PlayerData playerData);
 }
+
+/// <summary>
+/// A writer on a view that closes. A closed view keeps taking part in every later save with the values it held when it
+/// closed; the stand-in it hands over answers for it, so the closed view's nodes need not be kept alive.
+/// </summary>
+public interface IHandsOverPlayerData : ISavedPlayerData
+{
+    ISavedPlayerData StandIn();
+}

@@ -15,7 +15,7 @@ namespace Kernel.Views.Players;
 /// hidden afterwards. New players get a default name and colour nobody active has; Next hands the list on and
 /// stores it.
 /// </summary>
-public sealed class PlayersView : BaseView, ISavedPlayerData
+public sealed class PlayersView : BaseView, IHandsOverPlayerData
 {
     private const int DefaultPlayersCount = 5;
 
@@ -50,6 +50,20 @@ public sealed class PlayersView : BaseView, ISavedPlayerData
         {
             playerData.activePlayers = _currentPlayers;
         }
+    }
+
+    /// <summary>
+    /// Once closed, the screen still answers with the list it held. Its rows are gone, so its players let go of them
+    /// (a destroyed row reads back as none anyway), and nothing keeps the closed screen alive.
+    /// </summary>
+    public ISavedPlayerData StandIn()
+    {
+        foreach (var player in _players)
+        {
+            player.playerCell = null;
+        }
+
+        return new ClosedPlayersWriter(_isReady ? _currentPlayers : null);
     }
 
     protected override void OnAwake()

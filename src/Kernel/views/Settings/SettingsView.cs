@@ -18,7 +18,7 @@ namespace Kernel.Views.Settings;
 /// The settings panel over a dim layer: language, rate, share, contact. The language entry opens the list of
 /// languages; a choice applies at once to every text and is stored.
 /// </summary>
-public sealed class SettingsView : BaseView, ISavedPlayerData
+public sealed class SettingsView : BaseView, IHandsOverPlayerData
 {
     private const float LocalesSeconds = 0.1f;
 
@@ -43,6 +43,9 @@ public sealed class SettingsView : BaseView, ISavedPlayerData
     private static string ContactMail => BuildSettings.Current.SupportMailUrl;
 
     public void UpdatePlayerData(PlayerData playerData) => playerData.currentLocale = LocalizationService.CurrentLocale();
+
+    /// <summary>Once closed, the panel still answers with the current language, without keeping its nodes alive.</summary>
+    public ISavedPlayerData StandIn() => new ClosedSettingsWriter(LocalizationService);
 
     protected override void OnAwake() => closeLocalesButton.Clicked += HideLocales;
 

@@ -5,7 +5,10 @@ using Kernel.Controllers.Services.FactoryService;
 
 namespace PartyWheel.Tests.Proof.Soak;
 
-/// <summary>Screens that write the saved record are let go once closed, however often they are opened.</summary>
+/// <summary>
+/// Screens that write the saved record keep their place in the writer list once closed, through small stand-ins,
+/// so however often they are opened no closed screen is kept alive.
+/// </summary>
 public sealed class ClosedScreensTests
 {
     [Fact]
@@ -21,9 +24,11 @@ public sealed class ClosedScreensTests
             table.PlayersToModes();
         }
 
-        // Only the latest writer may still be held until the next one registers.
+        // One writer per screen ever opened (the first players screen, then a panel and a players screen per visit),
+        // none of them a closed screen.
         var writers = AllServices.Container.GetService<IFactoryService>().PlayerDataWriters;
-        Assert.InRange(writers.Count(w => w is Engine.Scenes.Component { IsDestroyed: true }), 0, 1);
+        Assert.Equal(1 + (12 * 2), writers.Count);
+        Assert.DoesNotContain(writers, w => w is Engine.Scenes.Component { IsDestroyed: true });
         Assert.Empty(game.Errors);
     }
 }
