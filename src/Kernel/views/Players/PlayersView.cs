@@ -159,6 +159,12 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
 
     private void AddPlayer(Player currentPlayer, bool isScroll)
     {
+        // Once Next is pressed the list is handed on; a tap on the screen sliding away must not change it.
+        if (_isLeaving)
+        {
+            return;
+        }
+
         var player = FindInactivePlayer();
         if (player is null)
         {
@@ -225,6 +231,11 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
 
     private void ChangeColor(Player player)
     {
+        if (_isLeaving)
+        {
+            return;
+        }
+
         var color = GetNextFreeColor();
         if (color is null)
         {
@@ -237,6 +248,11 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
 
     private void SelectPlayer(Player player)
     {
+        if (_isLeaving)
+        {
+            return;
+        }
+
         player.playerCell!.nameInputField.Focus();
         _currentPlayer = player;
     }
@@ -245,7 +261,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
     {
         // Only the row whose rename button was pressed can be edited; any other edit goes back to its own name.
         var owner = _players.FirstOrDefault(p => p.playerCell!.nameInputField == input);
-        if (_currentPlayer is null || _currentPlayer != owner)
+        if (_currentPlayer is null || _currentPlayer != owner || _isLeaving)
         {
             if (owner is not null)
             {
@@ -267,7 +283,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
 
     private void HidePlayer(Player player)
     {
-        if (_currentPlayers.Count <= MinimumPlayers)
+        if (_isLeaving || _currentPlayers.Count <= MinimumPlayers)
         {
             return;
         }
@@ -299,15 +315,13 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         _isLeaving = true;
         nextButton.Interactable = false;
 
-        // The list belongs to the record from now on: a players screen opened again before this one has slid away
-        // (and saved) must show these players, not the defaults.
+        // The list belongs to the record and the rules from now on: the modes screen underneath takes taps while
+        // this screen slides away, and a mode chosen then must be played with these players (and a players screen
+        // opened again must show them, not the defaults).
         PlayerData.activePlayers = _currentPlayers;
+        GameService.SetPlayers(_currentPlayers);
         ViewService.Open<ModesView>(Node.Parent);
-        Close(ViewAnimationType.Left, () =>
-        {
-            GameService.SetPlayers(_currentPlayers);
-            SaveLoadService.SavePlayerData();
-        });
+        Close(ViewAnimationType.Left, SaveLoadService.SavePlayerData);
     }
 
     private void RefreshNextButton() =>

@@ -28,7 +28,7 @@ public sealed class FoundByMonkeyTests
         Assert.Equal(names, Names(next));
     }
 
-    [Fact(Skip = "Fails until the players screen hands its list to the rules at Next: SetPlayers waits for the slide, the modes screen under it takes taps at once (PlayersView.OnNextClicked).")]
+    [Fact]
     public void A_mode_chosen_while_the_players_screen_still_slides_away_is_played_with_those_players()
     {
         using var game = GameDriver.LaunchToPlayers();
@@ -44,6 +44,23 @@ public sealed class FoundByMonkeyTests
         table.WaitFor(() => game.FindAll("PieceCell").Count == names.Count, "a sector for every player");
         PlayRounds(table, 6);
 
+        Assert.Equal(names, StoredNames(game));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_row_removed_on_the_players_screen_sliding_away_after_Next_is_kept()
+    {
+        using var game = GameDriver.LaunchToPlayers();
+        var names = Names(game);
+        game.Tap("NextButton");
+        game.Tap(game.FindAll("PlayersView")[0].FindDeep("RemoveButton")!);
+        game.RunUntil(() => game.FindAll("ModeCell").Count > 0 && game.Find("PlayersView") is null, 2f, "the modes screen alone");
+        game.Tap(game.FindAll("ModeCell")[0]);
+
+        var table = new Table(game, GameDriver.FrameSeconds);
+        table.WaitFor(() => game.FindAll("PieceCell").Count == names.Count, "a sector for every player");
+        PlayRounds(table, 3);
         Assert.Equal(names, StoredNames(game));
         Assert.Empty(game.Errors);
     }
