@@ -68,17 +68,31 @@ public sealed class NotificationStore
         return new NotificationState();
     }
 
-    /// <summary>False (logged) when the disk refused the write; the caller keeps its state in memory.</summary>
+    private bool _failing;
+
+    /// <summary>False (logged once per run of failures) when the disk refused the write; the caller keeps its state in memory.</summary>
     public bool Save(NotificationState state)
     {
         try
         {
             AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(state, Options));
+            if (_failing)
+            {
+                _failing = false;
+                Log.Info($"The notification schedule is stored in {FilePath} again.");
+            }
+
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not store the notification schedule in {FilePath} ({exception.Message}).");
+            // One line for a disk that keeps refusing, not one per reminder.
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Error($"Could not store the notification schedule in {FilePath} ({exception.Message}); it is kept in memory.");
+            }
+
             return false;
         }
     }

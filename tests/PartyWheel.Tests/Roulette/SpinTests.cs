@@ -30,6 +30,9 @@ public sealed class SpinTests
     public void The_wheel_stops_with_the_opponents_label_under_the_pointer(int players, DraggedDirection direction)
     {
         using var game = OpenWheelReady(players);
+
+        // Seeded, so the first and the last sector come up as opponents within the rounds every time.
+        Engine.Core.GameRandom.Seed((players * 31) + (int)direction);
         var order = PlayerData.PlayerData!.activePlayers!;
         var padded = 360f / players * 0.5f * 0.75f;
         var sectorsHit = new HashSet<int>();

@@ -248,7 +248,7 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
         }
         else if (!PlatformServices.Current.UrlOpener.Open(address))
         {
-            Log.Warning($"No program could open the support address {UrlPolicy.ForLog(address)}.");
+            // The opener has logged why; the player is told on screen.
             ShowContactFailed(address);
         }
 
