@@ -17,28 +17,26 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopBackend : IBackend
 {
-    public const string WindowTitle = "Party Wheel";
+    public const string WindowTitle = DesktopWindow.Title;
 
     public const string RegularFontFile = "fonts/Manrope-Regular.ttf";
 
     public const string BoldFontFile = "fonts/Manrope-Bold.ttf";
 
-    public const string IconFile = "pictures/app/icon-64.png";
+    public const string IconFile = DesktopWindow.IconFile;
 
     /// <summary>The colour of the bars beside or above the canvas: the game's deepest background, #0B0818.</summary>
     public static readonly Engine.Core.Color BarColor = Engine.Core.Color.FromBytes(0x0B, 0x08, 0x18);
 
-    private const int FirstWidth = 540;
-    private const int FirstHeight = 960;
-
     private readonly RaylibInputPoller _input = new();
     private readonly TextureCache _textures = new();
     private readonly AtlasBudget _atlasBudget = new();
+    private readonly AtlasBaker _atlasBaker = new();
     private readonly FontFace _regular;
     private readonly FontFace _bold;
-    private readonly RaylibRenderer _renderer;
     private readonly Func<string> _screenshotFolder;
     private readonly HashSet<string> _reportedDrawFaults = [];
+    private RaylibRenderer? _renderer;
     private string? _pendingScreenshot;
     private int _appliedFrameRate;
     private bool _closed;
@@ -50,25 +48,82 @@ public sealed class DesktopBackend : IBackend
     /// <exception cref="ContentMissingException">A font file is missing or is not a font.</exception>
     /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
     public DesktopBackend(string contentFolder, ITextMeasurer textMeasurer, Func<string>? screenshotFolder = null)
+        : this(contentFolder, textMeasurer, screenshotFolder, openWindow: true)
+    {
+    }
+
+    private DesktopBackend(string contentFolder, ITextMeasurer textMeasurer, Func<string>? screenshotFolder, bool openWindow)
     {
         ArgumentNullException.ThrowIfNull(contentFolder);
         TextMeasurer = textMeasurer ?? throw new ArgumentNullException(nameof(textMeasurer));
         _screenshotFolder = screenshotFolder ?? ScreenshotFolder.FromEnvironment;
 
         // Content first: a missing file must be reported as such, before any native code runs.
-        _regular = ReadFace(contentFolder, RegularFontFile, FontStyle.Regular, textMeasurer, _atlasBudget);
-        _bold = ReadFace(contentFolder, BoldFontFile, FontStyle.Bold, textMeasurer, _atlasBudget);
-
-        RaylibLog.Install();
-        OpenWindow();
-        SetIcon(Path.Combine(contentFolder, IconFile));
-        _renderer = new RaylibRenderer(_regular, _bold, textMeasurer, _textures, _atlasBudget);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _regular = ReadFace(contentFolder, RegularFontFile, FontStyle.Regular, textMeasurer, _atlasBudget, _atlasBaker);
+        _bold = ReadFace(contentFolder, BoldFontFile, FontStyle.Bold, textMeasurer, _atlasBudget, _atlasBaker);
+        if (openWindow)
+        {
+            Attach(DesktopWindow.Open(contentFolder));
+        }
     }
+
+    /// <summary>
+    /// Reads the fonts and leaves the window to <see cref="Attach"/>, so that the game can be built on a worker
+    /// thread (it needs only <see cref="TextMeasurer"/>) while the frame thread opens the window.
+    /// </summary>
+    /// <exception cref="ContentMissingException">A font file is missing or is not a font.</exception>
+    public static DesktopBackend WithoutWindow(string contentFolder, ITextMeasurer textMeasurer, Func<string>? screenshotFolder = null) =>
+        new(contentFolder, textMeasurer, screenshotFolder, openWindow: false);
+
+    /// <summary>
+    /// Takes the window opened on this thread, compiles its shaders if that was not done, uploads what was prepared
+    /// ahead and shows the window; frames may run from now on.
+    /// </summary>
+    public void Attach(DesktopWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        if (_renderer is not null)
+        {
+            throw new InvalidOperationException("The backend has its window already.");
+        }
+
+        window.WarmUp();
+        _renderer = new RaylibRenderer(_regular, _bold, TextMeasurer, _textures, _atlasBudget);
+
+        // The first frames fade the game in: none of them should stop to upload.
+        _textures.UploadPrepared();
+        while (_bold.UploadOneBaked() || _regular.UploadOneBaked())
+        {
+        }
+
+        DesktopWindow.Show();
+    }
+
+    /// <summary>
+    /// Starts premultiplying and mipmapping a picture on a worker thread, so that its first draw only uploads it.
+    /// Call it before frames start or on the frame thread.
+    /// </summary>
+    public void PrepareAhead(Engine.Rendering.Texture texture) => _textures.PrepareAhead(texture);
+
+    /// <summary>
+    /// Starts rasterising, on a worker thread, the glyph atlas that upright, unscaled text of
+    /// <paramref name="canvasSize"/> canvas units is drawn from when the canvas sits as in
+    /// <paramref name="letterbox"/>; it is uploaded between frames, so no frame stops to rasterise it. Call it
+    /// before frames start or on the frame thread.
+    /// </summary>
+    public void PrepareText(FontStyle style, float canvasSize, CanvasLetterbox letterbox)
+    {
+        var face = style == FontStyle.Bold ? _bold : _regular;
+        face.BakeAhead(canvasSize * letterbox.Scale * face.Metrics.PixelHeightPerEm);
+    }
+
+    /// <summary>As <see cref="PrepareText(FontStyle, float, CanvasLetterbox)"/>, at the window's present size.</summary>
+    public void PrepareText(FontStyle style, float canvasSize) =>
+        PrepareText(style, canvasSize, _renderer is not null ? Letterbox : throw NoWindow());
 
     public ITextMeasurer TextMeasurer { get; }
 
-    public bool ShouldClose => _closed || Raylib.WindowShouldClose();
+    public bool ShouldClose => _closed || (_renderer is not null ? Raylib.WindowShouldClose() : throw NoWindow());
 
     public RaylibClipboard Clipboard { get; } = new();
 
@@ -77,6 +132,11 @@ public sealed class DesktopBackend : IBackend
 
     public float BeginFrame(Runtime runtime)
     {
+        if (_renderer is null)
+        {
+            throw NoWindow();
+        }
+
         if (runtime.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = runtime.TargetFrameRate;
@@ -95,19 +155,22 @@ public sealed class DesktopBackend : IBackend
 
     public void Render(Runtime runtime)
     {
-        if (_closed)
+        if (_closed || _renderer is not { } renderer)
         {
             return;
         }
+
+        // Atlases baked ahead go up one a frame, outside any draw.
+        _ = _bold.UploadOneBaked() || _regular.UploadOneBaked();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(BarColor));
         if (!Raylib.IsWindowMinimized())
         {
-            _renderer.BeginFrame(Letterbox);
+            renderer.BeginFrame(Letterbox);
             try
             {
-                runtime.DrawScene(_renderer);
+                runtime.DrawScene(renderer);
             }
             catch (Exception exception)
             {
@@ -115,7 +178,7 @@ public sealed class DesktopBackend : IBackend
             }
             finally
             {
-                _renderer.EndFrame();
+                renderer.EndFrame();
             }
         }
 
@@ -146,10 +209,13 @@ public sealed class DesktopBackend : IBackend
         _textures.Dispose();
         _regular.Dispose();
         _bold.Dispose();
-        Raylib.CloseWindow();
+        if (_renderer is not null)
+        {
+            Raylib.CloseWindow();
+        }
     }
 
-    private static FontFace ReadFace(string contentFolder, string relativePath, FontStyle style, ITextMeasurer measurer, AtlasBudget budget)
+    private static FontFace ReadFace(string contentFolder, string relativePath, FontStyle style, ITextMeasurer measurer, AtlasBudget budget, AtlasBaker baker)
     {
         var path = Path.GetFullPath(Path.Combine(contentFolder, relativePath));
         if (!File.Exists(path))
@@ -169,59 +235,7 @@ public sealed class DesktopBackend : IBackend
 
         var metrics = TrueTypeVerticalMetrics.Read(bytes) ?? throw new ContentMissingException(path, "not a TrueType font");
         var codepoints = FontCodepoints.For(c => measurer.HasGlyph(c, style));
-        return new FontFace(Path.GetFileName(path), bytes, metrics, codepoints, budget);
-    }
-
-    private static void OpenWindow()
-    {
-        if (DisplayProbe.FindProblem() is { } problem)
-        {
-            throw new WindowUnavailableException($"The game's window could not be opened: {problem}.");
-        }
-
-        // Multisampling is a wish, not a condition: without it the window still opens.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
-        RaylibLog.ClearLastProblem();
-        Raylib.InitWindow(FirstWidth, FirstHeight, WindowTitle);
-        if (!Raylib.IsWindowReady())
-        {
-            var reason = RaylibLog.LastProblem ?? "no reason given";
-            throw new WindowUnavailableException($"The game's window could not be opened ({reason}).");
-        }
-
-        // Escape belongs to the game (back, cancel); only the close button ends it.
-        Raylib.SetExitKey(KeyboardKey.Null);
-
-        var monitor = Raylib.GetCurrentMonitor();
-        var (width, height) = WindowSizing.ForMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetWindowSize(width, height);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition(
-            (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2),
-            (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
-    }
-
-    private static void SetIcon(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return;
-        }
-
-        var image = Raylib.LoadImage(path);
-        unsafe
-        {
-            if (image.Data == null)
-            {
-                Log.Warning($"The window icon {path} could not be read; the window keeps the default icon.");
-                return;
-            }
-        }
-
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        return new FontFace(Path.GetFileName(path), bytes, metrics, codepoints, budget, baker);
     }
 
     private static Vector2 MouseToPixels()
@@ -245,6 +259,9 @@ public sealed class DesktopBackend : IBackend
             Log.Error("Drawing the scene failed; the rest of this frame is skipped.", exception);
         }
     }
+
+    private static InvalidOperationException NoWindow() =>
+        new("The backend has no window: give it the one DesktopWindow.Open made, with Attach, before frames start.");
 
     private static Raylib_cs.Color ToRaylib(Engine.Core.Color color) =>
         new((byte)(color.R * 255f + 0.5f), (byte)(color.G * 255f + 0.5f), (byte)(color.B * 255f + 0.5f), (byte)(color.A * 255f + 0.5f));

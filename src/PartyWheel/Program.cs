@@ -35,34 +35,29 @@ public static class Program
 
     private static void Run(UserFolders folders)
     {
+        // The window opens here, on the frame thread, while the rest of the game is built beside it.
         var content = ContentRoot.Directory;
-        var metrics = TrueTypeMetrics.Load(
-            Path.Combine(content, DesktopBackend.RegularFontFile),
-            Path.Combine(content, DesktopBackend.BoldFontFile));
-        var settings = BuildSettings.Load(Path.Combine(content, "settings", "build.json"));
-        using var analytics = new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = settings.AnalyticsEndpoint });
-        using var presenter = new DBusNotificationPresenter(iconFolder: Path.Combine(content, "pictures", "app"));
-        using var notifications = new DesktopLocalNotifications(folders, presenter);
-        notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
-
-        var backend = new DesktopBackend(content, metrics, () => folders.PicturesFolder);
-        var urlOpener = new SystemUrlOpener();
-        var platform = new PlatformServices
+        var opened = new TaskCompletionSource<DesktopWindow?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var building = DesktopGame.BuildAsync(content, folders, opened.Task);
+        DesktopWindow window;
+        try
         {
-            Analytics = analytics,
-            Notifications = notifications,
-            DeviceIdentity = new DeviceIdentity(folders),
-            LocalClock = SystemLocalClock.Instance,
-            ReviewFlow = new DesktopReviewFlow(folders, SystemLocalClock.Instance, urlOpener),
-            ShareSheet = new DesktopShareSheet(backend.Clipboard),
-            UrlOpener = urlOpener,
-            Clipboard = backend.Clipboard,
-            Folders = folders,
-        };
+            window = DesktopWindow.Open(content);
+        }
+        catch (WindowUnavailableException)
+        {
+            // A missing or broken file is the clearer message of the two; either way what was built is let go.
+            opened.SetResult(null);
+            building.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
 
-        var runtime = GameHost.Start(new GameOptions { Backend = backend, Platform = platform });
-        using var frameStats = FrameStats.FromEnvironment(runtime);
-        runtime.Run();
+        opened.SetResult(window);
+        window.WarmUp();
+        using var game = building.GetAwaiter().GetResult();
+        game.Start(window);
+        using var frameStats = FrameStats.FromEnvironment(game.Runtime);
+        game.Runtime.Run();
     }
 
     private static FileLogSink? OpenLogFile(UserFolders folders)

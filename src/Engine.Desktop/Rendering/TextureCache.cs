@@ -12,6 +12,7 @@ namespace Engine.Desktop.Rendering;
 internal sealed class TextureCache : IDisposable
 {
     private readonly List<Texture2D> _uploaded = [];
+    private readonly List<EngineTexture> _preparing = [];
 
     /// <summary>The GPU texture of the picture; its <see cref="UploadedPicture.Id"/> is 0 when its pixels cannot be used (logged once).</summary>
     public UploadedPicture Resolve(EngineTexture texture)
@@ -36,7 +37,19 @@ internal sealed class TextureCache : IDisposable
         if (texture.BackendHandle is null)
         {
             texture.BackendHandle = new PreparingPicture(Task.Run(() => Prepare(texture)));
+            _preparing.Add(texture);
         }
+    }
+
+    /// <summary>Uploads every picture prepared ahead (waiting for those still being prepared).</summary>
+    public void UploadPrepared()
+    {
+        foreach (var texture in _preparing)
+        {
+            Resolve(texture);
+        }
+
+        _preparing.Clear();
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Rendering;
 using StbImageSharp;
 
@@ -6,8 +7,52 @@ namespace Engine.Assets;
 /// <summary>Decodes PNG pictures into RGBA pixels, top row first, so their size and pixels are known without a GPU.</summary>
 public static class TextureLoader
 {
+    private static readonly ConcurrentDictionary<string, Task<Texture>> Prefetched = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts decoding the pictures at these content addresses, one after another on a worker thread, so that
+    /// <see cref="Load"/> later only hands each over (once; a failure is reported by that load, as it would be).
+    /// </summary>
+    public static void Prefetch(IEnumerable<string> addresses)
+    {
+        var queued = new List<(string Address, TaskCompletionSource<Texture> Decoded)>();
+        foreach (var address in addresses)
+        {
+            var decoded = new TaskCompletionSource<Texture>(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (Prefetched.TryAdd(ContentRoot.GetPath(address), decoded.Task))
+            {
+                queued.Add((address, decoded));
+            }
+        }
+
+        Task.Run(() =>
+        {
+            foreach (var (address, decoded) in queued)
+            {
+                try
+                {
+                    decoded.SetResult(Read(address));
+                }
+                catch (Exception exception)
+                {
+                    decoded.SetException(exception);
+                }
+            }
+        });
+    }
+
     /// <summary>Decodes the picture file at a content address.</summary>
     public static Texture Load(string address)
+    {
+        if (Prefetched.TryRemove(ContentRoot.GetPath(address), out var prefetched))
+        {
+            return prefetched.GetAwaiter().GetResult();
+        }
+
+        return Read(address);
+    }
+
+    private static Texture Read(string address)
     {
         var path = ContentRoot.RequireFile(address);
         byte[] bytes;

@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws nothing visible in each of the renderer's two pipelines (shapes on rlgl's plain texture; pictures and text
+/// on a <see cref="TextureLevels"/> texture), in the frame's blend and scissor state. Software OpenGL compiles a
+/// pipeline on its first draw, some 100 ms each; done while the window is still hidden, the game can be built on
+/// another thread meanwhile and the first frame the player sees is not held up.
+/// </summary>
+internal static class ShaderWarmUp
+{
+    public static void Run()
+    {
+        var texture = TextureUpload.Trilinear(TextureLevels.FromPicture(new byte[2 * 2 * 4], 2, 2));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Rlgl.DisableBackfaceCulling();
+
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.Vertex2f(0f, 1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.End();
+
+        if (texture.Id != 0)
+        {
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex2f(0f, 0f);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex2f(0f, 1f);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex2f(1f, 1f);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex2f(1f, 0f);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        if (texture.Id != 0)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Engine.Desktop.Diagnostics;
+using Engine.Desktop.Rendering;
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop.Window;
+
+/// <summary>
+/// The game's native window: a resizable portrait window centred on its monitor, opened hidden with its icon and
+/// with the renderer's shaders already compiled. The backend shows it when frames start.
+/// </summary>
+public sealed class DesktopWindow
+{
+    public const string Title = "Party Wheel";
+
+    public const string IconFile = "pictures/app/icon-64.png";
+
+    private const int FirstWidth = 540;
+    private const int FirstHeight = 960;
+
+    private bool _warm;
+
+    private DesktopWindow(CanvasLetterbox letterbox)
+    {
+        Letterbox = letterbox;
+    }
+
+    /// <summary>Where the canvas sits in the window as it opened (the player may resize it later).</summary>
+    public CanvasLetterbox Letterbox { get; }
+
+    /// <summary>
+    /// Opens the window, hidden, on the calling thread, which must be the one that runs the frames (OpenGL belongs
+    /// to it). <paramref name="contentFolder"/> may hold pictures/app/icon-64.png.
+    /// </summary>
+    /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
+    public static DesktopWindow Open(string contentFolder)
+    {
+        RaylibLog.Install();
+        var letterbox = OpenNative();
+        SetIcon(Path.Combine(contentFolder, IconFile));
+        return new DesktopWindow(letterbox);
+    }
+
+    /// <summary>
+    /// Compiles the renderer's shaders, on the frame thread, before anything is shown (see <see cref="ShaderWarmUp"/>);
+    /// the backend does it when given the window, if it was not done before.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (!_warm)
+        {
+            _warm = true;
+            ShaderWarmUp.Run();
+        }
+    }
+
+    internal static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+    private static CanvasLetterbox OpenNative()
+    {
+        if (DisplayProbe.FindProblem() is { } problem)
+        {
+            throw new WindowUnavailableException($"The game's window could not be opened: {problem}.");
+        }
+
+        // Multisampling is a wish, not a condition: without it the window still opens.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        RaylibLog.ClearLastProblem();
+        Raylib.InitWindow(FirstWidth, FirstHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            var reason = RaylibLog.LastProblem ?? "no reason given";
+            throw new WindowUnavailableException($"The game's window could not be opened ({reason}).");
+        }
+
+        // Escape belongs to the game (back, cancel); only the close button ends it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        // Framebuffer pixels per screen unit (more than one on scaled displays), read before the resize below, which
+        // raylib learns of in full only with the next events.
+        var pixelsPerUnit = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSizing.ForMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition(
+            (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2),
+            (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
+
+        return CanvasLetterbox.Fit(width * pixelsPerUnit, height * pixelsPerUnit);
+    }
+
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        unsafe
+        {
+            if (image.Data == null)
+            {
+                Log.Warning($"The window icon {path} could not be read; the window keeps the default icon.");
+                return;
+            }
+        }
+
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+}
