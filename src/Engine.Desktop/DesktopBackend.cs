@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Desktop.Diagnostics;
 using Engine.Desktop.Input;
@@ -36,6 +37,7 @@ public sealed class DesktopBackend : IBackend
     private readonly FontFace _bold;
     private readonly Func<string> _screenshotFolder;
     private readonly HashSet<string> _reportedDrawFaults = [];
+    private readonly FrameTimer _frameTimer = new();
     private RaylibRenderer? _renderer;
     private string? _pendingScreenshot;
     private int _appliedFrameRate;
@@ -150,7 +152,7 @@ public sealed class DesktopBackend : IBackend
             RequestScreenshot(ScreenshotFolder.NewPath(_screenshotFolder(), DateTime.Now));
         }
 
-        return Raylib.GetFrameTime();
+        return _frameTimer.Next(Stopwatch.GetTimestamp());
     }
 
     public void Render(Runtime runtime)
