@@ -10,17 +10,21 @@ namespace ArtGen.Families;
 /// </summary>
 public static class Curtain
 {
+    // Drawn in 2048-unit design space, written at half that: the game shows it about 1100–1600 px wide, and a
+    // quarter of the pixels decode and upload in a quarter of the time at start-up.
     private const int Size = 2048;
+    private const int PixelSize = 1024;
     private const int Folds = 12;
     private static readonly SKPoint Centre = new(Size / 2f, Size / 2f);
 
     public static IEnumerable<Picture> All() =>
     [
-        new("pictures/ui/curtain.png", Size, Size, Draw),
+        new("pictures/ui/curtain.png", PixelSize, PixelSize, Draw),
     ];
 
     private static void Draw(SKCanvas canvas)
     {
+        canvas.Scale(PixelSize / (float)Size);
         canvas.Clear(Palette.Background);
         using var heart = Ink.Fill(Ink.Radial(Centre, 980, [Palette.Raised, Palette.Panel, Palette.Background], [0, 0.45f, 1]));
         canvas.DrawRect(0, 0, Size, Size, heart);
