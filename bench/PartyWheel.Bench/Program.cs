@@ -12,7 +12,8 @@ namespace PartyWheel.Bench;
 /// <summary>
 /// Measures the game's frame budget, allocations, start-up and frame rate in one run and prints them as a table
 /// with targets. Exits 0 whatever the verdicts: figures are read, not asserted.
-/// Options: --no-window (headless figures only), --game PATH (the PartyWheel.dll to start in the window).
+/// Options: --no-window (headless figures only), --startup (the start-up figures only, headless and in the window),
+/// --game PATH (the PartyWheel.dll to start in the window).
 /// </summary>
 public static class Program
 {
@@ -28,15 +29,19 @@ public static class Program
             + $"{(GCSettings.IsServerGC ? "server" : "workstation")} GC, {(Debugger.IsAttached ? "debugger attached" : "no debugger")}");
 
         var figures = new List<Figure>();
+        var startupOnly = args.Contains("--startup");
         figures.AddRange(Guarded("Start-up overhead, headless", "< 300 ms", HeadlessStartup.Measure));
 
         var metrics = BenchGame.LoadMetrics();
-        figures.AddRange(Guarded("Spin frame CPU (12 players)", "< 2 %", () => SpinFrameCost.Measure(metrics, SpinFrames)));
-        figures.AddRange(Guarded("Allocated per frame", "0 B", () => SteadyAllocations.Measure(metrics, AllocationSpinFrames)));
+        if (!startupOnly)
+        {
+            figures.AddRange(Guarded("Spin frame CPU (12 players)", "< 2 %", () => SpinFrameCost.Measure(metrics, SpinFrames)));
+            figures.AddRange(Guarded("Allocated per frame", "0 B", () => SteadyAllocations.Measure(metrics, AllocationSpinFrames)));
+        }
 
         if (!args.Contains("--no-window"))
         {
-            figures.AddRange(WindowFigures(metrics, GameDll(args)));
+            figures.AddRange(WindowFigures(metrics, GameDll(args), startupOnly));
         }
 
         Console.WriteLine();
@@ -45,7 +50,7 @@ public static class Program
         return 0;
     }
 
-    private static IEnumerable<Figure> WindowFigures(ITextMeasurer metrics, string gameDll)
+    private static IEnumerable<Figure> WindowFigures(ITextMeasurer metrics, string gameDll, bool startupOnly)
     {
         const string startName = "Start-up overhead, window";
         const string fpsName = "Frame rate in the window, mid-spin";
@@ -58,6 +63,12 @@ public static class Program
         {
             var reason = $"{gameDll} is missing (dotnet build -c Release src/PartyWheel)";
             return [Figure.NotMeasured(startName, "< 300 ms", reason), Figure.NotMeasured(fpsName, "60 fps held", reason)];
+        }
+
+        if (startupOnly)
+        {
+            using var startDisplay = XvfbServer.Start(ScreenWidth, ScreenHeight);
+            return Guarded(startName, "< 300 ms", () => WindowStartup.Measure(startDisplay, gameDll));
         }
 
         var points = new ScreenPoints();

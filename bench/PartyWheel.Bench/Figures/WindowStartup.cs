@@ -15,8 +15,9 @@ internal static class WindowStartup
     public const double FixedWaitMilliseconds = 2100;
     public const double TargetMilliseconds = 300;
 
-    private const int FirstLaunches = 3;
-    private const int Relaunches = 2;
+    // Launch times spread by a tenth or more on a shared machine; five give a steadier median than three.
+    private const int FirstLaunches = 5;
+    private const int Relaunches = 3;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     public static IReadOnlyList<Figure> Measure(XvfbServer display, string gameDll)
