@@ -179,7 +179,7 @@ public sealed class KeyValueStore
             if (_foreign.Count > 0)
             {
                 // One odd member must not cost the others: it stays in the file untouched, and reads as absent.
-                Log.Warning($"The store {FilePath} holds {_foreign.Count} value(s) that are not texts ({string.Join(", ", _foreign.Keys.Select(k => $"'{k}'"))}); they are kept as they are and read as absent.");
+                Log.Info($"The store {FilePath} holds {_foreign.Count} value(s) that are not texts ({string.Join(", ", _foreign.Keys.Select(k => $"'{k}'"))}); they are kept as they are and read as absent.");
             }
 
             return true;

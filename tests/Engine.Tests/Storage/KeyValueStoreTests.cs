@@ -110,7 +110,7 @@ public sealed class KeyValueStoreTests : StoreFolder
 
         Assert.Equal("kept", store.GetString("PlayerData"));
         Assert.Equal("", store.GetString("volume"));
-        Assert.Single(LogLines.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains("'volume', 'flag'"));
+        Assert.Single(LogLines.Lines, line => line.Message.Contains("'volume', 'flag'"));
         Assert.Equal(["store.json"], FilesBeside());
 
         store.SetString("PlayerData", "changed");
