@@ -93,6 +93,9 @@ public sealed class Runtime
     /// <summary>Raised at the end of every frame, after drawing.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised once when the loop ends (the window was closed or the game quits), before the backend shuts down.</summary>
+    public event Action? Closing;
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Identity numbers of run-time objects; content objects use numbers below the first one.</summary>
@@ -107,6 +110,7 @@ public sealed class Runtime
             Tick(delta);
         }
 
+        RaiseClosing();
         Backend.Shutdown();
     }
 
@@ -131,6 +135,19 @@ public sealed class Runtime
         Ui.Layout(Scenes.ActiveScene);
         Backend.Render(this);
         FrameEnded?.Invoke();
+    }
+
+    private void RaiseClosing()
+    {
+        Current = this;
+        try
+        {
+            Closing?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Error("A closing handler failed.", exception);
+        }
     }
 
     /// <summary>The step a frame of <paramref name="deltaSeconds"/> gets: at most <see cref="MaxFrameSeconds"/>, never negative.</summary>
