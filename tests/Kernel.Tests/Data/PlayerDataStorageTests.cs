@@ -53,12 +53,13 @@ public sealed class PlayerDataStorageTests
     }
 
     [Theory]
-    [InlineData("Say \"hi\"")]
-    [InlineData("back\\slash\\")]
-    [InlineData("Ёжик и Ёлка")]
-    [InlineData("tab\tand\nnew line")]
-    [InlineData("<b>bold</b> & 🎉")]
-    public void Names_RoundTripUnchanged_AlsoThroughTheFileAfterARestart(string name)
+    [InlineData("Say \"hi\"", null)]
+    [InlineData("back\\slash\\", null)]
+    [InlineData("Ёжик и Ёлка", null)]
+    [InlineData("<b>bold</b> & 🎉", null)]
+    // Stored as given; read back under the name rules, which take no control characters.
+    [InlineData("tab\tand\nnew line", "tabandnew line")]
+    public void Names_RoundTripUnchanged_AlsoThroughTheFileAfterARestart(string name, string? readBack)
     {
         using var setup = new SaveSetup();
         setup.Holder.PlayerData = new PlayerData { activePlayers = [new Player(name) { color = "00FF00" }] };
@@ -73,7 +74,7 @@ public sealed class PlayerDataStorageTests
 
         KeyValueStore.Current = new KeyValueStore(setup.World.StorePath);
         var player = Assert.Single(setup.SaveLoad.LoadPlayerData()!.activePlayers!);
-        Assert.Equal(name, player.name);
+        Assert.Equal(readBack ?? name, player.name);
         Assert.Equal("00FF00", player.color);
         Assert.Null(player.playerCell);
     }

@@ -40,12 +40,24 @@ public sealed class SaveLoadService : ISaveLoadService
         Store.SetString(PlayerDataKey, playerData.ToJson());
     }
 
+    /// <summary>A record edited by hand or by another program gets the same name rules as typing.</summary>
+    private static PlayerData? WithCleanNames(PlayerData? playerData)
+    {
+        var changed = PlayerNames.CleanAll(playerData?.activePlayers);
+        if (changed > 0)
+        {
+            Log.Warning($"{changed} saved player name(s) broke the name rules (control or format characters, white space at the ends, more than {PlayerNames.MaxLength} characters) and were mended.");
+        }
+
+        return playerData;
+    }
+
     public PlayerData? LoadPlayerData()
     {
         var text = Store.GetString(PlayerDataKey);
         try
         {
-            return text.ToDeserialized<PlayerData>();
+            return WithCleanNames(text.ToDeserialized<PlayerData>());
         }
         catch (Exception exception) when (exception is FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {
