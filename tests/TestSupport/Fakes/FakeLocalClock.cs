@@ -1,4 +1,6 @@
-namespace Engine.Platform.Fakes;
+using Engine.Platform;
+
+namespace PartyWheel.TestSupport.Fakes;
 
 /// <summary>A clock that shows whatever time the test sets.</summary>
 public sealed class FakeLocalClock : ILocalClock

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace PartyWheel.Tests.Window;
+namespace PartyWheel.TestSupport.Window;
 
 /// <summary>Runs the X11 command-line tools the window tests drive the game with, never through a shell.</summary>
-internal static class ExternalTool
+public static class ExternalTool
 {
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 

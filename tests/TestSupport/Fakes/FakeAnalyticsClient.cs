@@ -1,4 +1,6 @@
-namespace Engine.Platform.Fakes;
+using Engine.Platform;
+
+namespace PartyWheel.TestSupport.Fakes;
 
 /// <summary>One <see cref="IAnalyticsClient.LogEvent"/> call; the properties are copied in their order, null when none were given.</summary>
 public sealed record LoggedAnalyticsEvent(string Name, IReadOnlyList<KeyValuePair<string, object?>>? Properties);

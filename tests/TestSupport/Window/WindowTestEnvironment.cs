@@ -1,4 +1,4 @@
-namespace PartyWheel.Tests.Window;
+namespace PartyWheel.TestSupport.Window;
 
 /// <summary>Whether this machine can run tests in a real window: an X display (or Xvfb to make one) and the tools.</summary>
 public static class WindowTestEnvironment

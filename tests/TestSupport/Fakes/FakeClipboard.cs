@@ -1,4 +1,6 @@
-namespace Engine.Platform.Fakes;
+using Engine.Platform;
+
+namespace PartyWheel.TestSupport.Fakes;
 
 public sealed class FakeClipboard : IClipboard
 {

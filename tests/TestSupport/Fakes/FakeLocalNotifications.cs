@@ -1,4 +1,6 @@
-namespace Engine.Platform.Fakes;
+using Engine.Platform;
+
+namespace PartyWheel.TestSupport.Fakes;
 
 /// <summary>Keeps channels and schedules in lists; nothing is ever shown.</summary>
 public sealed class FakeLocalNotifications : ILocalNotifications

@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace PartyWheel.Tests.Window;
+namespace PartyWheel.TestSupport.Window;
 
 /// <summary>
 /// Asks a window to close the way a window manager's close button does: a WM_DELETE_WINDOW message. (Destroying the
 /// window from outside, as xdotool's windowclose does, makes its program die of an X error instead.)
 /// </summary>
-internal static class X11WindowCloser
+public static class X11WindowCloser
 {
     private const string Library = "libX11.so.6";
     private const int ClientMessage = 33;

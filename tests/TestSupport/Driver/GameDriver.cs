@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Headless;
 using Engine.Input;
 using Engine.Platform;
-using Engine.Platform.Fakes;
+using PartyWheel.TestSupport.Fakes;
 using Engine.Rendering;
 using Engine.Rendering.Fonts;
 using Engine.Scenes;
@@ -12,7 +12,7 @@ using Engine.Storage;
 using Engine.UI;
 using PartyWheel.Composition;
 
-namespace PartyWheel.Tests.Driver;
+namespace PartyWheel.TestSupport.Driver;
 
 /// <summary>
 /// Plays the whole game headless, the way a finger would: boots the real game with fake platform services and a
@@ -22,38 +22,9 @@ public sealed partial class GameDriver : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private static readonly Lazy<ITextMeasurer> Metrics = new(() =>
-        TrueTypeMetrics.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf")));
+    private static readonly Lazy<ITextMeasurer> SharedMetrics = new(LoadMetrics);
 
     private readonly bool _ownsFolder;
-
-    private GameDriver(string dataRoot, bool ownsFolder, string? culture, DateTime? localNow)
-    {
-        DataRoot = dataRoot;
-        _ownsFolder = ownsFolder;
-        Log.SetSinks(LogLines);
-        Folders = UserFolders.UnderRoot(dataRoot);
-        Clock = new FakeLocalClock(localNow ?? new DateTime(2026, 12, 23, 18, 0, 0, DateTimeKind.Local));
-        Backend = new HeadlessBackend(Metrics.Value, FrameSeconds) { Renderer = Renderer };
-        Platform = new PlatformServices
-        {
-            Analytics = Analytics,
-            Notifications = Notifications,
-            DeviceIdentity = new FakeDeviceIdentity(),
-            LocalClock = Clock,
-            ReviewFlow = ReviewFlow,
-            ShareSheet = ShareSheet,
-            UrlOpener = UrlOpener,
-            Clipboard = Clipboard,
-            Folders = Folders,
-        };
-        Runtime = GameHost.Start(new GameOptions
-        {
-            Backend = Backend,
-            Platform = Platform,
-            SystemCulture = culture ?? "en-US",
-        });
-    }
 
     public string DataRoot { get; }
 
@@ -89,29 +60,38 @@ public sealed partial class GameDriver : IDisposable
     /// <summary>The text stored under a key, as the game wrote it.</summary>
     public string Stored(string key) => KeyValueStore.Current.GetString(key);
 
+    /// <summary>Frames run since boot.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Loads the fonts the way the window does, so text is measured with the real glyph advances.</summary>
+    public static ITextMeasurer LoadMetrics() =>
+        TrueTypeMetrics.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf"));
+
     /// <summary>Boots the game on a fresh, empty data folder.</summary>
     public static GameDriver Launch(string? culture = null, DateTime? localNow = null, string? dataRoot = null) =>
-        new(dataRoot ?? NewTempFolder(), dataRoot is null, culture, localNow);
+        new(dataRoot ?? NewTempFolder(), dataRoot is null, localNow, CultureSetup(culture));
 
     /// <summary>Boots the game and waits until the players screen takes input.</summary>
     public static GameDriver LaunchToPlayers(string? culture = null, string? dataRoot = null)
     {
         var driver = Launch(culture, dataRoot: dataRoot);
-        driver.RunUntil(() => driver.Find("PlayersView") is not null && driver.Find("CurtainView") is null, 10f, "the players screen after boot");
-        driver.Advance(0.5f);
+        driver.WaitForPlayersScreen("the players screen after boot");
         return driver;
     }
 
     /// <summary>Starts the game again on the same data folder, as a second launch on the same machine.</summary>
     public GameDriver Relaunch(string? culture = null)
     {
-        var next = new GameDriver(DataRoot, _ownsFolder, culture, Clock.Now);
-        next.RunUntil(() => next.Find("PlayersView") is not null && next.Find("CurtainView") is null, 10f, "the players screen after relaunch");
-        next.Advance(0.5f);
+        var next = new GameDriver(DataRoot, _ownsFolder, Clock.Now, CultureSetup(culture));
+        next.WaitForPlayersScreen("the players screen after relaunch");
         return next;
     }
 
-    public void Frame() => Runtime.Tick(FrameSeconds);
+    public void Frame()
+    {
+        Runtime.Tick(FrameSeconds);
+        FrameCount++;
+    }
 
     public void Frames(int count)
     {
@@ -220,6 +200,25 @@ public sealed partial class GameDriver : IDisposable
         Frame();
     }
 
+    /// <summary>Presses and moves one step per frame; the release is left to the caller, so its frame can be timed.</summary>
+    public void DragWithoutRelease(Vector2 from, Vector2 to, int steps)
+    {
+        Runtime.Input.Enqueue(InputEvent.PointerMove(from));
+        Runtime.Input.Enqueue(InputEvent.PointerDown(from));
+        Frame();
+        for (var i = 1; i <= steps; i++)
+        {
+            Runtime.Input.Enqueue(InputEvent.PointerMove(Vector2.Lerp(from, to, i / (float)steps)));
+            Frame();
+        }
+    }
+
+    public void Release(Vector2 at)
+    {
+        Runtime.Input.Enqueue(InputEvent.PointerUp(at));
+        Frame();
+    }
+
     public void Scroll(Vector2 at, float delta)
     {
         Runtime.Input.Enqueue(InputEvent.Scroll(at, delta));
@@ -291,6 +290,8 @@ public sealed partial class GameDriver : IDisposable
             Collect(child, name, result);
         }
     }
+
+    private static LaunchSetup? CultureSetup(string? culture) => culture is null ? null : new LaunchSetup { Culture = culture };
 
     private static string NewTempFolder()
     {

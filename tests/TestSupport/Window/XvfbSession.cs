@@ -1,24 +1,26 @@
 using System.Diagnostics;
 
-namespace PartyWheel.Tests.Window;
+namespace PartyWheel.TestSupport.Window;
 
 /// <summary>
-/// An X display for one test: a private Xvfb server when Xvfb is installed (so tests running side by side never see
-/// each other's windows), otherwise the display in DISPLAY, as under xvfb-run.
+/// An X display for one test or bench run: a private Xvfb server when Xvfb is installed (so runs side by side never
+/// see each other's windows), otherwise the display in DISPLAY, as under xvfb-run. The display numbers tried come
+/// from <see cref="DisplayRange"/>.
 /// </summary>
 public sealed class XvfbSession : IDisposable
 {
-    private const int FirstDisplayNumber = 90;
-    private const int LastDisplayNumber = 400;
     private static readonly TimeSpan ServerStartTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ServerStopTimeout = TimeSpan.FromSeconds(5);
     private static readonly object PickGate = new();
 
     private readonly Process? _server;
+    private readonly int _number;
 
-    private XvfbSession(string display, Process? server, int width, int height)
+    private XvfbSession(string display, Process? server, int number, int width, int height)
     {
         Display = display;
         _server = server;
+        _number = number;
         Width = width;
         Height = height;
     }
@@ -43,16 +45,22 @@ public sealed class XvfbSession : IDisposable
 
         if (!WindowTestEnvironment.HasOwnServer)
         {
-            return new XvfbSession(Environment.GetEnvironmentVariable("DISPLAY")!, null, 0, 0);
+            return new XvfbSession(Environment.GetEnvironmentVariable("DISPLAY")!, null, 0, 0, 0);
         }
 
-        // Display numbers are picked one test at a time; a number another program holds is skipped.
+        var range = DisplayRange.FromEnvironment();
+
+        // Display numbers are picked one run at a time; a number another program holds is skipped.
         lock (PickGate)
         {
+            XvfbLocks.RemoveStale(range);
             var failures = new List<string>();
-            for (var number = FirstDisplayNumber + Random.Shared.Next(50); number <= LastDisplayNumber; number++)
+            var span = range.Last - range.First + 1;
+            var offset = Random.Shared.Next(span);
+            for (var i = 0; i < span && failures.Count < 5; i++)
             {
-                if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+                var number = range.First + ((offset + i) % span);
+                if (XvfbLocks.IsTaken(number))
                 {
                     continue;
                 }
@@ -60,20 +68,20 @@ public sealed class XvfbSession : IDisposable
                 var server = TryStartServer(number, width, height, out var failure);
                 if (server is not null)
                 {
-                    return new XvfbSession($":{number}", server, width, height);
+                    XvfbLocks.Claim(number, server.Id);
+                    return new XvfbSession($":{number}", server, number, width, height);
                 }
 
                 failures.Add(failure);
-                if (failures.Count >= 5)
-                {
-                    break;
-                }
             }
 
-            throw new InvalidOperationException("Xvfb could not be started: " + string.Join("; ", failures));
+            throw new InvalidOperationException(failures.Count == 0
+                ? $"Xvfb could not be started: every display in {range} is taken (set {DisplayRange.Variable} to another range)."
+                : "Xvfb could not be started: " + string.Join("; ", failures));
         }
     }
 
+    /// <summary>Stops the server the way a user would (SIGTERM, so it removes its own lock and socket) and waits for it.</summary>
     public void Dispose()
     {
         if (_server is null)
@@ -81,20 +89,31 @@ public sealed class XvfbSession : IDisposable
             return;
         }
 
+        Stop(_server);
+        XvfbLocks.Release(_number, _server.Id);
+        _server.Dispose();
+    }
+
+    private static void Stop(Process server)
+    {
         try
         {
-            if (!_server.HasExited)
+            if (server.HasExited)
             {
-                _server.Kill();
-                _server.WaitForExit(5000);
+                return;
+            }
+
+            Signals.Terminate(server.Id);
+            if (!server.WaitForExit(ServerStopTimeout))
+            {
+                server.Kill();
+                server.WaitForExit(ServerStopTimeout);
             }
         }
         catch (InvalidOperationException)
         {
             // Already gone.
         }
-
-        _server.Dispose();
     }
 
     private static Process? TryStartServer(int number, int width, int height, out string failure)
@@ -121,7 +140,7 @@ public sealed class XvfbSession : IDisposable
         server.StandardInput.Close();
         var errors = server.StandardError.ReadToEndAsync();
         _ = server.StandardOutput.ReadToEndAsync();
-        var socket = $"/tmp/.X11-unix/X{number}";
+        var socket = XvfbLocks.SocketPath(number);
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < ServerStartTimeout)
         {
@@ -141,7 +160,7 @@ public sealed class XvfbSession : IDisposable
             Thread.Sleep(50);
         }
 
-        server.Kill();
+        Stop(server);
         server.Dispose();
         failure = $":{number}: not ready within {ServerStartTimeout.TotalSeconds} s";
         return null;

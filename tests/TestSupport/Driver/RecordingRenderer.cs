@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace PartyWheel.Tests.Driver;
+namespace PartyWheel.TestSupport.Driver;
 
 /// <summary>A renderer that only counts what it is asked to draw and keeps the text of the last frame.</summary>
 public sealed class RecordingRenderer : IRenderer

@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace PartyWheel.Tests.Window;
+namespace PartyWheel.TestSupport.Window;
 
 /// <summary>A captured picture of a window: RGBA pixels, top row first, and the PNG file it was saved as.</summary>
 public sealed class WindowImage

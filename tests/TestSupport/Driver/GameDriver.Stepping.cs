@@ -1,4 +1,4 @@
-namespace PartyWheel.Tests.Driver;
+namespace PartyWheel.TestSupport.Driver;
 
 /// <summary>
 /// Advancing time in frames of a chosen length, for long runs where 1/60 s frames would only cost time: every
@@ -9,7 +9,11 @@ public sealed partial class GameDriver
     /// <summary>Frames no longer than this still show every state a player could see at 30 frames a second.</summary>
     public const float LongestFrameSeconds = 1f / 30f;
 
-    public void Frame(float frameSeconds) => Runtime.Tick(CheckedFrame(frameSeconds));
+    public void Frame(float frameSeconds)
+    {
+        Runtime.Tick(CheckedFrame(frameSeconds));
+        FrameCount++;
+    }
 
     public void Advance(float seconds, float frameSeconds)
     {
@@ -17,7 +21,7 @@ public sealed partial class GameDriver
         var frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
         for (var i = 0; i < Math.Max(frames, 1); i++)
         {
-            Runtime.Tick(frameSeconds);
+            Frame(frameSeconds);
         }
     }
 
@@ -28,7 +32,7 @@ public sealed partial class GameDriver
         var frames = (int)(timeoutSeconds / frameSeconds);
         for (var i = 0; i < frames && !condition(); i++)
         {
-            Runtime.Tick(frameSeconds);
+            Frame(frameSeconds);
         }
 
         if (!condition())

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text;
 using Engine.Desktop.Window;
 
-namespace PartyWheel.Tests.Window;
+namespace PartyWheel.TestSupport.Window;
 
 /// <summary>The program a window test starts, and its arguments.</summary>
 public sealed record WindowTestCommand(string FileName, IReadOnlyList<string> Arguments)
@@ -34,6 +34,18 @@ public sealed record WindowTestOptions
 
     /// <summary>Keep the temporary folders and screenshots after the test (also when PARTYWHEEL_KEEP_WINDOW_TESTS=1).</summary>
     public bool KeepFiles { get; init; } = System.Environment.GetEnvironmentVariable("PARTYWHEEL_KEEP_WINDOW_TESTS") == "1";
+
+    /// <summary>
+    /// User folders left by an earlier run, for a relaunch on the same data; a fresh temporary folder when null.
+    /// A folder given here is the caller's and is never deleted.
+    /// </summary>
+    public string? RootFolder { get; init; }
+
+    /// <summary>
+    /// Whether <see cref="WindowTestHost.Start"/> returns only once the window is up. A start-up measurement turns it
+    /// off, so no window searches run beside the starting program; the window is then found on first use.
+    /// </summary>
+    public bool WaitForWindow { get; init; } = true;
 }
 
 /// <summary>
@@ -48,22 +60,43 @@ public sealed class WindowTestHost : IDisposable
     private static readonly TimeSpan InputSettle = TimeSpan.FromMilliseconds(60);
 
     private readonly Process _process;
-    private readonly StringBuilder _output = new();
+    private readonly Stopwatch _clock;
+    private readonly List<(double Milliseconds, string Text)> _lines = [];
     private readonly WindowTestOptions _options;
+    private readonly bool _ownsFolder;
+    private long _windowId;
     private int _captureCount;
 
-    private WindowTestHost(string display, Process process, string root, WindowTestOptions options)
+    private WindowTestHost(string display, Process process, Stopwatch clock, long startedAt, string root, bool ownsFolder, WindowTestOptions options)
     {
         Display = display;
         _process = process;
+        _clock = clock;
+        StartedAtUnixMilliseconds = startedAt;
         RootFolder = root;
+        _ownsFolder = ownsFolder;
         _options = options;
     }
 
     public string Display { get; }
 
-    /// <summary>The X window id of the program's window (set once <see cref="Start"/> returns).</summary>
-    public long WindowId { get; private set; }
+    /// <summary>The wall clock (Unix milliseconds) just before the program was started.</summary>
+    public long StartedAtUnixMilliseconds { get; }
+
+    /// <summary>The X window id of the program's window; found (waiting for it) on first use.</summary>
+    public long WindowId
+    {
+        get
+        {
+            if (_windowId == 0)
+            {
+                _windowId = FindWindow();
+                Focus();
+            }
+
+            return _windowId;
+        }
+    }
 
     public int ProcessId => _process.Id;
 
@@ -83,9 +116,9 @@ public sealed class WindowTestHost : IDisposable
     {
         get
         {
-            lock (_output)
+            lock (_lines)
             {
-                return _output.ToString();
+                return string.Concat(_lines.Select(l => l.Text + Environment.NewLine));
             }
         }
     }
@@ -96,7 +129,7 @@ public sealed class WindowTestHost : IDisposable
     public static WindowTestHost Start(XvfbSession session, WindowTestCommand command, WindowTestOptions? options = null)
     {
         options ??= new WindowTestOptions();
-        var root = Directory.CreateTempSubdirectory("partywheel-window-").FullName;
+        var root = options.RootFolder ?? Directory.CreateTempSubdirectory("partywheel-window-").FullName;
         foreach (var folder in new[] { "data", "state", "config", "cache", "pictures", "screenshots" })
         {
             Directory.CreateDirectory(Path.Combine(root, folder));
@@ -131,8 +164,10 @@ public sealed class WindowTestHost : IDisposable
             start.Environment[name] = value;
         }
 
+        var startedAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var clock = Stopwatch.StartNew();
         var process = Process.Start(start) ?? throw new InvalidOperationException($"{command.FileName} could not be started.");
-        var host = new WindowTestHost(session.Display, process, root, options);
+        var host = new WindowTestHost(session.Display, process, clock, startedAt, root, options.RootFolder is null, options);
         process.OutputDataReceived += (_, e) => host.Append(e.Data);
         process.ErrorDataReceived += (_, e) => host.Append(e.Data);
         process.BeginOutputReadLine();
@@ -140,8 +175,11 @@ public sealed class WindowTestHost : IDisposable
         process.StandardInput.Close();
         try
         {
-            host.WindowId = host.FindWindow();
-            host.Focus();
+            if (options.WaitForWindow)
+            {
+                _ = host.WindowId;
+            }
+
             return host;
         }
         catch
@@ -152,10 +190,12 @@ public sealed class WindowTestHost : IDisposable
     }
 
     /// <summary>The window's place on the screen and its size in pixels.</summary>
-    public (int X, int Y, int Width, int Height) Geometry()
+    public (int X, int Y, int Width, int Height) Geometry() => Geometry(WindowId.ToString(CultureInfo.InvariantCulture));
+
+    private (int X, int Y, int Width, int Height) Geometry(string window)
     {
         var values = new Dictionary<string, int>();
-        foreach (var line in Xdotool("getwindowgeometry", "--shell", WindowId.ToString(CultureInfo.InvariantCulture)).Split('\n'))
+        foreach (var line in Xdotool("getwindowgeometry", "--shell", window).Split('\n'))
         {
             var parts = line.Split('=', 2);
             if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
@@ -215,8 +255,11 @@ public sealed class WindowTestHost : IDisposable
         Thread.Sleep(InputSettle);
     }
 
-    /// <summary>Presses at <paramref name="from"/>, moves in even steps to <paramref name="to"/> and releases there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves in even steps to <paramref name="to"/> and releases there; returns
+    /// the wall clock (Unix milliseconds) just before the release.
+    /// </summary>
+    public long Drag(Vector2 from, Vector2 to, int steps = 12)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(steps, 1);
         Press(from);
@@ -228,8 +271,10 @@ public sealed class WindowTestHost : IDisposable
         }
 
         Thread.Sleep(InputSettle);
+        var released = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         Xdotool("mouseup", "1");
         Thread.Sleep(InputSettle);
+        return released;
     }
 
     /// <summary>Turns the mouse wheel over a point: positive notches away from the player (up), negative towards.</summary>
@@ -327,6 +372,30 @@ public sealed class WindowTestHost : IDisposable
     public void WaitForOutput(string text, TimeSpan timeout) =>
         WaitUntil(() => Output.Contains(text, StringComparison.Ordinal), timeout, $"the output \"{text}\"");
 
+    /// <summary>
+    /// Waits for the <paramref name="occurrence"/>-th line (from 1) containing <paramref name="text"/> and returns
+    /// when it arrived, in milliseconds after the program was started.
+    /// </summary>
+    public double WaitForLine(string text, TimeSpan timeout, int occurrence = 1)
+    {
+        double? arrived = null;
+        WaitUntil(
+            () =>
+            {
+                arrived = LineArrival(text, occurrence);
+                if (arrived is null && _process.HasExited)
+                {
+                    _process.WaitForExit();
+                    throw new InvalidOperationException($"The program ended (exit code {_process.ExitCode}) before printing \"{text}\".{Environment.NewLine}Program output:{Environment.NewLine}{Output}");
+                }
+
+                return arrived is not null;
+            },
+            timeout,
+            $"the output \"{text}\" (occurrence {occurrence})");
+        return arrived!.Value;
+    }
+
     /// <summary>Asks the window to close, as its close button does.</summary>
     public void RequestClose() => X11WindowCloser.RequestClose(Display, WindowId);
 
@@ -358,7 +427,7 @@ public sealed class WindowTestHost : IDisposable
         }
 
         _process.Dispose();
-        if (!_options.KeepFiles)
+        if (_ownsFolder && !_options.KeepFiles)
         {
             try
             {
@@ -389,7 +458,7 @@ public sealed class WindowTestHost : IDisposable
                     .Select(id => long.Parse(id, CultureInfo.InvariantCulture))
                     .ToList();
                 var window = ids.FirstOrDefault(IsOurs, ids.Count == 1 ? ids[0] : 0);
-                if (window != 0 && HasSize(window))
+                if (window != 0 && HasSize(window.ToString(CultureInfo.InvariantCulture)))
                 {
                     return window;
                 }
@@ -405,10 +474,9 @@ public sealed class WindowTestHost : IDisposable
         ExternalTool.TryRun(Display, "xdotool", ["getwindowpid", Number(window)], out var pid, out _) == 0
         && pid.Trim() == Number(_process.Id);
 
-    private bool HasSize(long window)
+    private bool HasSize(string window)
     {
-        WindowId = window;
-        var (_, _, width, height) = Geometry();
+        var (_, _, width, height) = Geometry(window);
         return width > 1 && height > 1;
     }
 
@@ -421,9 +489,26 @@ public sealed class WindowTestHost : IDisposable
             return;
         }
 
-        lock (_output)
+        lock (_lines)
         {
-            _output.AppendLine(line);
+            _lines.Add((_clock.Elapsed.TotalMilliseconds, line));
+        }
+    }
+
+    private double? LineArrival(string text, int occurrence)
+    {
+        lock (_lines)
+        {
+            var seen = 0;
+            foreach (var (milliseconds, line) in _lines)
+            {
+                if (line.Contains(text, StringComparison.Ordinal) && ++seen == occurrence)
+                {
+                    return milliseconds;
+                }
+            }
+
+            return null;
         }
     }
 

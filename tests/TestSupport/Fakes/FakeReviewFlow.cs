@@ -1,4 +1,6 @@
-namespace Engine.Platform.Fakes;
+using Engine.Platform;
+
+namespace PartyWheel.TestSupport.Fakes;
 
 /// <summary>
 /// A review flow with scripted request results (succeeding by default). Requests and launches can be held

@@ -1,10 +1,11 @@
 using Engine.Diagnostics;
 using Engine.Headless;
 using Engine.Platform;
-using Engine.Platform.Fakes;
+using Engine.Rendering;
+using PartyWheel.TestSupport.Fakes;
 using PartyWheel.Composition;
 
-namespace PartyWheel.Tests.Driver;
+namespace PartyWheel.TestSupport.Driver;
 
 /// <summary>
 /// What a launch may change from the default fakes: the content folder, and platform services built from the
@@ -26,11 +27,17 @@ public sealed class LaunchSetup
     public Func<GameDriver, IReviewFlow>? ReviewFlow { get; init; }
 
     public Func<GameDriver, IDeviceIdentity>? DeviceIdentity { get; init; }
+
+    /// <summary>The renderer the frames draw into; the driver's <see cref="GameDriver.Renderer"/> when null.</summary>
+    public IRenderer? Renderer { get; init; }
+
+    /// <summary>Text metrics loaded beforehand (a benchmark times the loading apart); the shared ones when null.</summary>
+    public ITextMeasurer? Metrics { get; init; }
 }
 
 public sealed partial class GameDriver
 {
-    private GameDriver(string dataRoot, bool ownsFolder, DateTime? localNow, LaunchSetup setup)
+    private GameDriver(string dataRoot, bool ownsFolder, DateTime? localNow, LaunchSetup? setup)
     {
         DataRoot = dataRoot;
         _ownsFolder = ownsFolder;
@@ -38,16 +45,16 @@ public sealed partial class GameDriver
         Log.SetSinks(LogLines);
         Folders = UserFolders.UnderRoot(dataRoot);
         Clock = new FakeLocalClock(localNow ?? new DateTime(2026, 12, 23, 18, 0, 0, DateTimeKind.Local));
-        Backend = new HeadlessBackend(Metrics.Value, FrameSeconds) { Renderer = Renderer };
+        Backend = new HeadlessBackend(setup?.Metrics ?? SharedMetrics.Value, FrameSeconds) { Renderer = setup?.Renderer ?? Renderer };
         Platform = new PlatformServices
         {
             Analytics = Analytics,
-            Notifications = setup.Notifications?.Invoke(this) ?? Notifications,
-            DeviceIdentity = setup.DeviceIdentity?.Invoke(this) ?? new FakeDeviceIdentity(),
+            Notifications = setup?.Notifications?.Invoke(this) ?? Notifications,
+            DeviceIdentity = setup?.DeviceIdentity?.Invoke(this) ?? new FakeDeviceIdentity(),
             LocalClock = Clock,
-            ReviewFlow = setup.ReviewFlow?.Invoke(this) ?? ReviewFlow,
-            ShareSheet = setup.ShareSheet?.Invoke(this) ?? ShareSheet,
-            UrlOpener = setup.UrlOpener?.Invoke(this) ?? UrlOpener,
+            ReviewFlow = setup?.ReviewFlow?.Invoke(this) ?? ReviewFlow,
+            ShareSheet = setup?.ShareSheet?.Invoke(this) ?? ShareSheet,
+            UrlOpener = setup?.UrlOpener?.Invoke(this) ?? UrlOpener,
             Clipboard = Clipboard,
             Folders = Folders,
         };
@@ -55,8 +62,8 @@ public sealed partial class GameDriver
         {
             Backend = Backend,
             Platform = Platform,
-            SystemCulture = setup.Culture ?? "en-US",
-            ContentDirectory = setup.ContentDirectory,
+            SystemCulture = setup?.Culture ?? "en-US",
+            ContentDirectory = setup?.ContentDirectory,
         });
     }
 
@@ -83,9 +90,12 @@ public sealed partial class GameDriver
         return next;
     }
 
+    /// <summary>True once the players screen is up and the boot curtain has gone.</summary>
+    public bool PlayersScreenTakesInput() => Find("PlayersView") is not null && Find("CurtainView") is null;
+
     private void WaitForPlayersScreen(string what)
     {
-        RunUntil(() => Find("PlayersView") is not null && Find("CurtainView") is null, 10f, what);
+        RunUntil(PlayersScreenTakesInput, 10f, what);
         Advance(0.5f);
     }
 }

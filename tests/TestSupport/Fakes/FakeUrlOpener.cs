@@ -1,4 +1,6 @@
-namespace Engine.Platform.Fakes;
+using Engine.Platform;
+
+namespace PartyWheel.TestSupport.Fakes;
 
 /// <summary>Applies the real address rules and records what was asked and what would have been opened.</summary>
 public sealed class FakeUrlOpener : IUrlOpener
