@@ -58,7 +58,9 @@ internal sealed class WindowGame : IDisposable
 
         // Each run reads only its own statistics.
         File.Delete(Path.Combine(root, "frame-stats.txt"));
-        var start = new ProcessStartInfo("dotnet")
+        // A .dll is the build beside the sources; anything else is a published executable, started as a player would.
+        var published = !gameDll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(published ? gameDll : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -68,7 +70,11 @@ internal sealed class WindowGame : IDisposable
             StandardErrorEncoding = Encoding.UTF8,
             WorkingDirectory = root,
         };
-        start.ArgumentList.Add(gameDll);
+        if (!published)
+        {
+            start.ArgumentList.Add(gameDll);
+        }
+
         start.Environment["DISPLAY"] = display.Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data");
@@ -81,7 +87,7 @@ internal sealed class WindowGame : IDisposable
 
         var unixStart = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var clock = Stopwatch.StartNew();
-        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} could not be started.");
         var game = new WindowGame(display, process, clock, unixStart, root, ownsFolder);
         process.OutputDataReceived += (_, e) => game.Append(e.Data);
         process.ErrorDataReceived += (_, e) => game.Append(e.Data);
