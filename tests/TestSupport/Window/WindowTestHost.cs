@@ -9,9 +9,17 @@ namespace PartyWheel.TestSupport.Window;
 /// <summary>The program a window test starts, and its arguments.</summary>
 public sealed record WindowTestCommand(string FileName, IReadOnlyList<string> Arguments)
 {
-    /// <summary>The game as built beside the tests (PartyWheel.dll and its content folder are copied there).</summary>
+    /// <summary>Names a published or installed game to drive instead of the build beside the tests.</summary>
+    public const string GameVariable = "PARTYWHEEL_TEST_GAME";
+
+    /// <summary>
+    /// The game as built beside the tests (PartyWheel.dll and its content folder are copied there), or the
+    /// executable that <see cref="GameVariable"/> names, so the same tests can play a release build.
+    /// </summary>
     public static WindowTestCommand BuiltGame() =>
-        new("dotnet", [Path.Combine(AppContext.BaseDirectory, "PartyWheel.dll")]);
+        Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } executable
+            ? new(executable, [])
+            : new("dotnet", [Path.Combine(AppContext.BaseDirectory, "PartyWheel.dll")]);
 }
 
 public sealed record WindowTestOptions

@@ -66,7 +66,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
             table.ChooseMode(segment.ModeIndex);
             Assert.Equal(segment.Players, Table.SavedPlayers.Count);
-            ledger.ModeChosen(segment.ModeIndex, Table.Modes[segment.ModeIndex].cards.Select(c => c.textLocalized).ToList());
+            ledger.ModeChosen(segment.ModeIndex, Table.Modes[segment.ModeIndex].cards, segment.Players);
 
             for (var r = 0; r < segment.Rounds; r++)
             {
