@@ -2,64 +2,66 @@ using System.Globalization;
 using System.Text;
 using Kernel.Models;
 
-namespace Kernel.Controllers;
+namespace Kernel.Controllers.SaveLoadData;
 
 /// <summary>
-/// What a player's name may hold, wherever it comes from (typed, pasted, read from the record): no control or
-/// format characters (direction overrides included), no white space at either end, at most
-/// <see cref="MaxLength"/> text elements (an emoji or a letter with its accents counts once).
+/// The rules every player name follows, typed, pasted or read back from the record: no control or format
+/// characters (they draw as nothing or reorder the line), no space at either end, and at most
+/// <see cref="MaxLength"/> text elements, so a family emoji or an accented letter counts as one.
 /// </summary>
 public static class PlayerNames
 {
     public const int MaxLength = 20;
 
-    private const int ZeroWidthNonJoiner = 0x200C;
-    private const int ZeroWidthJoiner = 0x200D;
-
-    /// <summary>Whether a character may stand in a name at all. The two joiners stay: emoji and some scripts need them.</summary>
+    /// <summary>Whether a character may stand in a name at all.</summary>
     public static bool IsAllowed(Rune rune) => Rune.GetUnicodeCategory(rune) switch
     {
-        UnicodeCategory.Control => false,
-        UnicodeCategory.Format => rune.Value is ZeroWidthNonJoiner or ZeroWidthJoiner,
-        UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
+        UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
+        UnicodeCategory.Format => IsJoiner(rune),
         _ => true,
     };
 
-    /// <summary>The name as it is kept: disallowed characters dropped, trimmed, cut to <see cref="MaxLength"/> text elements.</summary>
-    public static string Clean(string? raw)
+    public static string Clean(string? name)
     {
-        if (string.IsNullOrEmpty(raw))
+        if (string.IsNullOrEmpty(name))
         {
-            return string.Empty;
+            return "";
         }
 
-        var kept = Filter(raw).Trim();
-        var info = new StringInfo(kept);
-        return info.LengthInTextElements <= MaxLength ? kept : info.SubstringByTextElements(0, MaxLength).TrimEnd();
+        var trimmed = Filter(name).Trim();
+        var elements = StringInfo.GetTextElementEnumerator(trimmed);
+        var length = 0;
+        var end = 0;
+        while (elements.MoveNext())
+        {
+            if (++length > MaxLength)
+            {
+                return trimmed[..end].TrimEnd();
+            }
+
+            end = elements.ElementIndex + ((string)elements.Current).Length;
+        }
+
+        return trimmed;
     }
 
-    /// <summary>Only the allowed characters of <paramref name="text"/>, white space included; unpaired surrogates go too.</summary>
+    /// <summary>Only the allowed characters of <paramref name="text"/>, spaces included; a lone half of a surrogate pair goes too.</summary>
     public static string Filter(string text)
     {
-        StringBuilder? builder = null;
-        var index = 0;
-        while (index < text.Length)
+        var kept = new StringBuilder(text.Length);
+        var rest = text.AsSpan();
+        while (!rest.IsEmpty)
         {
-            var valid = Rune.DecodeFromUtf16(text.AsSpan(index), out var rune, out var used) == System.Buffers.OperationStatus.Done;
-            var keep = valid && IsAllowed(rune);
-            if (!keep && builder is null)
+            var status = Rune.DecodeFromUtf16(rest, out var rune, out var used);
+            if (status == System.Buffers.OperationStatus.Done && IsAllowed(rune))
             {
-                builder = new StringBuilder(text.Length).Append(text, 0, index);
-            }
-            else if (keep && builder is not null)
-            {
-                builder.Append(text, index, used);
+                kept.Append(rest[..used]);
             }
 
-            index += used;
+            rest = rest[used..];
         }
 
-        return builder?.ToString() ?? text;
+        return kept.ToString();
     }
 
     /// <summary>Applies the rules to names that came from elsewhere (the saved record); returns how many changed.</summary>
@@ -76,7 +78,7 @@ public static class PlayerNames
             var clean = Clean(name);
             if (clean != name)
             {
-                // An empty name is no name: the players screen gives a default one.
+                // An empty name is no name: the players screen gives it a default one.
                 player.name = clean.Length == 0 ? null : clean;
                 changed++;
             }
@@ -84,4 +86,8 @@ public static class PlayerNames
 
         return changed;
     }
+
+    // Zero-width joiners hold emoji sequences such as 👩‍👩‍👧 together, and some scripts need the non-joiner;
+    // variation selectors are not format characters.
+    private static bool IsJoiner(Rune rune) => rune.Value is 0x200C or 0x200D;
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Input;
-using Engine.Platform.Fakes;
+using PartyWheel.TestSupport.Fakes;
 using Engine.Scenes;
 using Engine.UI;
 

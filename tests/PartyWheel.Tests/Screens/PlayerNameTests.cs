@@ -3,7 +3,7 @@ using Engine.Input;
 using Engine.Platform;
 using Engine.UI;
 using PartyWheel.Composition;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
 namespace PartyWheel.Tests.Screens;
