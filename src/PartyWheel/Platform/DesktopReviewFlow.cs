@@ -11,9 +11,10 @@ namespace PartyWheel.Platform;
 
 /// <summary>
 /// The desktop's own rating prompt, drawn over the game: the game's icon, a title, a line of text, five stars,
-/// "Rate" (opens the store page) and "Not now". It shows at most once in 30 days: the time it was last shown is
-/// kept by the platform (<see cref="ReviewPromptLedger"/>), not in the game's record, and a request within that
-/// time fails with <see cref="ReviewErrorCode.ErrorRequesting"/>. A launch completes when the prompt closes.
+/// "Rate" (opens the store page) and "Not now". The game's own ask shows it at most once in 30 days: the time it
+/// was last shown is kept by the platform (<see cref="ReviewPromptLedger"/>), not in the game's record, and such a
+/// request within that time fails with <see cref="ReviewErrorCode.ErrorRequesting"/>. The player's own "Rate us"
+/// always shows it. A launch completes when the prompt closes.
 /// </summary>
 public sealed class DesktopReviewFlow : IReviewFlow
 {
@@ -47,17 +48,19 @@ public sealed class DesktopReviewFlow : IReviewFlow
     /// <summary>The prompt on screen, if one is.</summary>
     public Node? Prompt => _prompt is { IsDestroyed: false } ? _prompt : null;
 
-    public Task<ReviewRequestResult> RequestReviewFlow()
+    public Task<ReviewRequestResult> RequestReviewFlow() => RequestReviewFlow(askedByPlayer: false);
+
+    public Task<ReviewRequestResult> RequestReviewFlow(bool askedByPlayer)
     {
         var now = _clock.Now;
-        var code = _ledger.CheckRequest(now);
+        var code = askedByPlayer ? ReviewErrorCode.NoError : _ledger.CheckRequest(now);
         if (code == ReviewErrorCode.NoError && Prompt is not null)
         {
             code = ReviewErrorCode.ErrorRequesting;
         }
 
         return Task.FromResult(code == ReviewErrorCode.NoError
-            ? ReviewRequestResult.Success(new ReviewInfo(now))
+            ? ReviewRequestResult.Success(new ReviewInfo(now, askedByPlayer))
             : ReviewRequestResult.Failure(code));
     }
 
@@ -67,7 +70,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
         var now = _clock.Now;
 
         // Two requests granted before either launched must still give one prompt only.
-        if (Prompt is not null || _ledger.ShownRecently(now) || Engine.Runtime.Current is null)
+        if (Prompt is not null || (!info.AskedByPlayer && _ledger.ShownRecently(now)) || Engine.Runtime.Current is null)
         {
             return Task.CompletedTask;
         }
@@ -109,6 +112,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
             };
             var notNow = Widgets.TextButton("ReviewNotNowButton", body, new Vector2(0f, -370f), new Vector2(800f, 110f), "Review Not Now", Engine.Core.Color.Clear, Theme.TextDim);
             notNow.Clicked += root.Destroy;
+            root.GetComponent<PromptLifetime>()!.NotNow = notNow;
 
             group.Opacity = 0f;
             Tween.FromTo(opacity => group.Opacity = opacity, 0f, 1f, 0.2f).SetEase(Ease.OutQuad).SetLink(root);
@@ -156,11 +160,33 @@ public sealed class DesktopReviewFlow : IReviewFlow
         }
     }
 
-    /// <summary>Completes the launch however the prompt goes away (a button, or the scene being replaced).</summary>
+    /// <summary>
+    /// Completes the launch however the prompt goes away (a button, or the scene being replaced). The prompt is
+    /// modal: Escape answers it as "Not now" and reaches nothing underneath.
+    /// </summary>
     private sealed class PromptLifetime : Component
     {
         public TaskCompletionSource? Closed { get; set; }
 
-        protected override void OnDestroy() => Closed?.TrySetResult();
+        public Button? NotNow { get; set; }
+
+        protected override void Awake() => Runtime.KeyPressed += OnKeyPressed;
+
+        protected override void OnDestroy()
+        {
+            Runtime.KeyPressed -= OnKeyPressed;
+            Closed?.TrySetResult();
+        }
+
+        private void OnKeyPressed(Engine.Input.Key key)
+        {
+            if (key != Engine.Input.Key.Escape)
+            {
+                return;
+            }
+
+            Runtime.Keyboard.Consume(key);
+            NotNow?.Click();
+        }
     }
 }

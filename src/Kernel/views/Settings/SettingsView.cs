@@ -270,7 +270,8 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
         return Uri.UnescapeDataString(query >= 0 ? bare[..query] : bare);
     }
 
-    private static IEnumerator RatePopupForGooglePlay() => StoreReview.RatePopupForGooglePlay();
+    // The player asked: the prompt shows whenever they do, whatever the automatic ask's spacing says.
+    private static IEnumerator RatePopupForGooglePlay() => StoreReview.RatePopupForGooglePlay(askedByPlayer: true);
 
     private void DockPanelShowed() => dimed.button.Interactable = true;
 
