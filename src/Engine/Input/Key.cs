@@ -17,4 +17,10 @@ public enum Key
     Tab,
     Space,
     F12,
+
+    // Letters for the text fields' shortcuts (select all, copy, cut, paste); typed letters arrive as text.
+    A,
+    C,
+    V,
+    X,
 }
