@@ -226,9 +226,12 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         return free.Count == 0 ? names.ToRandom() : free.ToRandom();
     }
 
-    private string? GetNextFreeColor()
+    /// <summary>A default colour nobody has that stays apart from the colours of everyone but <paramref name="changing"/>.</summary>
+    private string? GetNextFreeColor(Player? changing = null)
     {
         var free = Except(Colors, GetCurrentColors());
+        var others = _currentPlayers.Where(p => p != changing).Select(p => p.color ?? string.Empty).ToList();
+        free = DistinctColors.ApartFrom(free, others);
         return free.Count == 0 ? null : free.ToRandom();
     }
 
@@ -255,7 +258,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             return;
         }
 
-        var color = GetNextFreeColor();
+        var color = GetNextFreeColor(player);
         if (color is null)
         {
             return;
