@@ -2,9 +2,11 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Diagnostics;
+using Engine.Localization;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
+using Kernel.Controllers;
 using PartyWheel.Templates.Common;
 
 namespace PartyWheel.Platform;
@@ -30,6 +32,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
     private readonly ILocalClock _clock;
     private readonly IUrlOpener _urlOpener;
     private readonly Func<string> _storePageUrl;
+    private readonly TopToast _toast = new("ReviewToastLayer");
     private Node? _prompt;
 
     public DesktopReviewFlow(UserFolders folders, ILocalClock clock, IUrlOpener urlOpener)
@@ -107,7 +110,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
             var rate = Widgets.TextButton("ReviewRateButton", body, new Vector2(0f, -225f), new Vector2(800f, 150f), "Review Rate", Theme.Gold, Theme.Background);
             rate.Clicked += () =>
             {
-                OpenStorePage();
+                OpenStorePage().ReportUnhandled("Opening the store page");
                 root.Destroy();
             };
             var notNow = Widgets.TextButton("ReviewNotNowButton", body, new Vector2(0f, -370f), new Vector2(800f, 110f), "Review Not Now", Engine.Core.Color.Clear, Theme.TextDim);
@@ -151,13 +154,19 @@ public sealed class DesktopReviewFlow : IReviewFlow
         stars[chosen - 1].Node.Scale(1.3f, 1f, 0.25f).SetEase(Ease.OutBack);
     }
 
-    private void OpenStorePage()
+    /// <summary>The opener may start and then fail (no browser set up): the player is told where the store page is.</summary>
+    private async Task OpenStorePage()
     {
         var url = _storePageUrl();
-        if (!_urlOpener.Open(url))
+        if (await _urlOpener.OpenAsync(url))
         {
-            Log.Warning($"The store page {UrlPolicy.ForLog(url)} could not be opened.");
+            return;
         }
+
+        Log.Warning($"The store page {UrlPolicy.ForLog(url)} could not be opened.");
+        var message = new LocalizedString(Widgets.AppTable, "Store Failed");
+        message.SetVariable("address", RichText.Escape(url));
+        _toast.Show(message.GetLocalizedString(), Kernel.Views.Settings.Toast.DefaultSeconds * 2f);
     }
 
     /// <summary>

@@ -246,13 +246,22 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
             Log.Warning($"The support address {UrlPolicy.ForLog(address)} is not opened: {refusal}.");
             ShowContactFailed(address);
         }
-        else if (!PlatformServices.Current.UrlOpener.Open(address))
+        else
         {
-            // The opener has logged why; the player is told on screen.
-            ShowContactFailed(address);
+            OpenContact(address).ReportUnhandled("Opening the support address");
         }
 
         AnalyticsService.SettingsViewClickedContactUsEvent();
+    }
+
+    /// <summary>The opener's answer comes later (it may start and then find no mail program); the player is told on screen.</summary>
+    private async Task OpenContact(string address)
+    {
+        var opened = await PlatformServices.Current.UrlOpener.OpenAsync(address);
+        if (!opened && !IsDestroyed)
+        {
+            ShowContactFailed(address);
+        }
     }
 
     private void ShowContactFailed(string address)
