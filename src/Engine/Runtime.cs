@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
@@ -39,6 +40,7 @@ public sealed class Runtime
         Waits = new FrameWaits(Clock);
         Tweens = new TweenManager();
         Ui = new UiSystem(this);
+        Sound = new SoundBoard(backend.Audio, Clock);
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
 
@@ -58,6 +60,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
 
     public UiSystem Ui { get; }
+
+    public SoundBoard Sound { get; }
 
     public MainThreadContext MainThread { get; } = new();
 
@@ -101,6 +105,7 @@ public sealed class Runtime
             Tick(delta);
         }
 
+        Sound.Close();
         Backend.Shutdown();
     }
 
@@ -122,6 +127,7 @@ public sealed class Runtime
         MainThread.Pump();
         Tweens.Update(deltaSeconds);
         Ui.Layout(Scenes.ActiveScene);
+        Sound.Update();
         Backend.Render(this);
         FrameEnded?.Invoke();
     }
@@ -228,6 +234,7 @@ public sealed class Runtime
             {
                 case InputEventKind.FocusChanged:
                     HasFocus = inputEvent.Focused;
+                    Sound.SetFocus(inputEvent.Focused);
                     try
                     {
                         FocusChanged?.Invoke(inputEvent.Focused);

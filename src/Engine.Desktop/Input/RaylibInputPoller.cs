@@ -27,6 +27,7 @@ internal sealed class RaylibInputPoller
         new(KeyboardKey.Tab, Key.Tab, false),
         new(KeyboardKey.Space, Key.Space, false),
         new(KeyboardKey.F12, Key.F12, false),
+        new(KeyboardKey.M, Key.M, false),
     ];
 
     private readonly bool[] _held = new bool[Bindings.Length];

@@ -17,4 +17,7 @@ public enum Key
     Tab,
     Space,
     F12,
+
+    /// <summary>The key at the M of a US layout, whatever the layout prints on it.</summary>
+    M,
 }

@@ -40,6 +40,10 @@ public sealed partial class RouletteView : BaseView
     private float _halfPieceAngleWithPaddings;
     private bool _isSpinning;
     private bool _isLeaving;
+    private readonly WheelTicks _ticks = new();
+    private readonly Action _playTicks;
+
+    public RouletteView() => _playTicks = PlayTicks;
 
     public event Action<Player>? OnSpinEnd;
 
@@ -207,11 +211,13 @@ public sealed partial class RouletteView : BaseView
         _exitView.OnExit += Exit;
         _exitView.Show();
         SequencesPauseAll();
+        Runtime.Sound.Pause();
     }
 
     private void Continue()
     {
         SequencesResumeAll();
+        Runtime.Sound.Resume();
         UnsubscribeExitDialog();
     }
 
@@ -222,6 +228,8 @@ public sealed partial class RouletteView : BaseView
         _wheelRaycast.RaycastTarget = false;
         modesButton.Interactable = false;
 
+        // What the dialog held belongs to the round being left.
+        Runtime.Sound.StopAll();
         ViewService.Open<ModesView>(null);
         Close(ViewAnimationType.Right);
         GameService.SetPreviousMode();
