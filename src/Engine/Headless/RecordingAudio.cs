@@ -38,7 +38,22 @@ public sealed class RecordingAudio : IAudioOutput
         return Task.CompletedTask;
     }
 
-    public void Play(in SoundPlay play) => _played.Add(new PlayedSound(_clips[play.Clip].Name, play.GameTime, play.Volume, play.Pitch));
+    /// <summary>The most plays kept; beyond it the older half goes, so a long soak of rounds does not grow the heap.</summary>
+    public int Capacity { get; init; } = 4096;
+
+    /// <summary>Every play since the start, kept or not.</summary>
+    public long PlayCount { get; private set; }
+
+    public void Play(in SoundPlay play)
+    {
+        if (_played.Count >= Capacity)
+        {
+            _played.RemoveRange(0, _played.Count / 2);
+        }
+
+        _played.Add(new PlayedSound(_clips[play.Clip].Name, play.GameTime, play.Volume, play.Pitch));
+        PlayCount++;
+    }
 
     public void Pause()
     {

@@ -41,12 +41,15 @@ public sealed partial class RouletteView
         var offset = GameRandom.Range(second, first);
         var endAngle = SpinAngles.EndAngle(direction, offset);
 
-        _ticks.Begin(pieContent.LocalRotation, _pieceAngle);
-        Track(pieContent.Rotate(pieContent.Rotation, endAngle, SpinSpeed, RotateMode.FastBeyond360)
+        var spin = pieContent.Rotate(pieContent.Rotation, endAngle, SpinSpeed, RotateMode.FastBeyond360)
             .SetEase(Ease.OutCubic)
             .OnStart(WheelZoomIn)
             .OnUpdate(_playTicks)
-            .OnComplete(OnSpinCompleted));
+            .OnComplete(OnSpinCompleted);
+
+        // The spin has set its start (the rotation folded into one turn, the same angle on screen): ticks count from it.
+        _ticks.Begin(pieContent.LocalRotation, _pieceAngle);
+        Track(spin);
     }
 
     private int GetOpponentIndex()

@@ -71,6 +71,11 @@ public sealed partial class RouletteView : BaseView
 
         ShowPlayer();
         ShowWheel();
+        if (_pieceAngle > 0f)
+        {
+            _ticks.Begin(pieContent.LocalRotation, _pieceAngle);
+        }
+
         AnalyticsService.RouletteViewEvent(EventStatus.Opened);
     }
 
@@ -96,6 +101,9 @@ public sealed partial class RouletteView : BaseView
     /// <summary>Escape is the phone's back button: on the wheel it asks whether to leave.</summary>
     protected override void Update(float deltaSeconds)
     {
+        // The disc ticks under a dragging finger too; during a spin the tween's own update ticks in the frame it turns.
+        PlayTicks();
+
         var keyboard = Runtime.Keyboard;
         if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null)
         {
