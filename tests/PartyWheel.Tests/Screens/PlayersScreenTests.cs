@@ -1,5 +1,5 @@
 using Engine.UI;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
 namespace PartyWheel.Tests.Screens;

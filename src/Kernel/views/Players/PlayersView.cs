@@ -97,6 +97,11 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         }
 
         var players = PlayerData.activePlayers ?? _players.Take(DefaultPlayersCount).ToList();
+        if (players.Count > _players.Count)
+        {
+            Engine.Diagnostics.Log.Warning($"The saved record lists {players.Count} players but the screen has {_players.Count} places: the first {_players.Count} are kept and {players.Count - _players.Count} were left out.");
+        }
+
         InitPlayers(players);
         _isReady = true;
         RefreshNextButton();
