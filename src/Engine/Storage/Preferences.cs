@@ -17,6 +17,8 @@ public sealed class Preferences
 {
     public const string FileName = "preferences.json";
 
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
     private static readonly JsonSerializerOptions Indented = new()
     {
         WriteIndented = true,
@@ -99,6 +101,7 @@ public sealed class Preferences
         string text;
         try
         {
+            AtomicFile.DeleteLeftovers(FilePath, LeftoverAge);
             if (!File.Exists(FilePath))
             {
                 return;
@@ -146,7 +149,7 @@ public sealed class Preferences
     {
         try
         {
-            AtomicWrite.Replace(FilePath, JsonSerializer.SerializeToUtf8Bytes(_values, Indented));
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(_values, Indented));
             LastWriteSucceeded = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -6,7 +6,7 @@ using Engine.UI;
 using Kernel.Views;
 using Kernel.Views.Roulette.Review;
 using PartyWheel.Platform;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Roulette.RoundSteps;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

@@ -1,7 +1,7 @@
 using Engine.Headless;
 using Kernel.Views;
 using Kernel.Views.Roulette.Wheel;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Roulette.RoundSteps;
 
 namespace PartyWheel.Tests.Audio;
