@@ -20,6 +20,12 @@ public sealed class Runtime
     public const float CanvasWidth = 1080f;
     public const float CanvasHeight = 1920f;
 
+    /// <summary>
+    /// The longest step one frame may take. A stall (a dragged window, a paused debugger, a busy machine) then
+    /// slows the game down for a moment instead of jumping every animation and timer ahead at once.
+    /// </summary>
+    public const float MaxFrameSeconds = 0.25f;
+
     private static readonly Dictionary<Type, bool> UpdateOverrides = [];
 
     private readonly List<Component> _unstarted = [];
@@ -91,6 +97,9 @@ public sealed class Runtime
     /// <summary>Raised at the end of every frame, after drawing.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised once when the loop ends (the window was closed or the game quits), before the backend shuts down.</summary>
+    public event Action? Closing;
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Identity numbers of run-time objects; content objects use numbers below the first one.</summary>
@@ -105,6 +114,7 @@ public sealed class Runtime
             Tick(delta);
         }
 
+        RaiseClosing();
         Sound.Close();
         Backend.Shutdown();
     }
@@ -117,6 +127,7 @@ public sealed class Runtime
         }
 
         Current = this;
+        deltaSeconds = FrameStep(deltaSeconds);
         Clock.Advance(deltaSeconds);
         Scenes.ProcessPendingLoads();
         ProcessInput();
@@ -131,6 +142,23 @@ public sealed class Runtime
         Backend.Render(this);
         FrameEnded?.Invoke();
     }
+
+    private void RaiseClosing()
+    {
+        Current = this;
+        try
+        {
+            Closing?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Error("A closing handler failed.", exception);
+        }
+    }
+
+    /// <summary>The step a frame of <paramref name="deltaSeconds"/> gets: at most <see cref="MaxFrameSeconds"/>, never negative.</summary>
+    public static float FrameStep(float deltaSeconds) =>
+        float.IsNaN(deltaSeconds) ? 0f : Math.Clamp(deltaSeconds, 0f, MaxFrameSeconds);
 
     /// <summary>Draws the active scene with the given renderer; backends call this from <see cref="IBackend.Render"/>.</summary>
     public void DrawScene(IRenderer renderer) => _sceneRenderer.Draw(Scenes.ActiveScene, renderer);

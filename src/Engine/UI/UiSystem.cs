@@ -232,7 +232,7 @@ public sealed class UiSystem
             }
             else
             {
-                field.HandleKey(inputEvent.Key, inputEvent.IsRepeat);
+                field.HandleKey(inputEvent.Key, inputEvent.IsRepeat, inputEvent.Modifiers);
             }
         }
         catch (Exception exception)

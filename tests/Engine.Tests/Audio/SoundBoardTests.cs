@@ -29,12 +29,15 @@ public sealed class SoundBoardTests : IDisposable
     [Fact]
     public void A_play_reaches_the_output_with_its_level_pitch_and_game_time()
     {
-        _runtime.Tick(0.5f);
+        _runtime.Tick(0.2f);
+        _runtime.Tick(0.2f);
         Assert.True(_runtime.Sound.Play("stop", 0.5f, 1.25f));
         Assert.True(_runtime.Sound.Play("tick", volume: 7f, pitch: 0f));
 
+        var now = _runtime.Clock.Time;
+        Assert.InRange(now, 0.39, 0.41);
         Assert.Equal(
-            [new RecordingAudio.PlayedSound("stop", 0.5, 0.5f, 1.25f), new RecordingAudio.PlayedSound("tick", 0.5, 1f, 0.25f)],
+            [new RecordingAudio.PlayedSound("stop", now, 0.5f, 1.25f), new RecordingAudio.PlayedSound("tick", now, 1f, 0.25f)],
             _output.Played);
     }
 

@@ -7,7 +7,10 @@ public sealed class FakeClipboard : IClipboard
     /// <summary>Set to false to act like a clipboard that refuses the text.</summary>
     public bool Accepts { get; set; } = true;
 
-    public string? Text { get; private set; }
+    /// <summary>What the clipboard holds; a test may put text there as if copied elsewhere.</summary>
+    public string? Text { get; set; }
+
+    public string? GetText() => Text;
 
     public bool SetText(string text)
     {
