@@ -7,6 +7,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers;
+using Kernel.Views;
 using PartyWheel.Templates.Common;
 
 namespace PartyWheel.Platform;
@@ -80,6 +81,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
 
         var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _prompt = BuildPrompt(closed);
+        _prompt.Runtime.Sound.Play(GameSounds.RatingPrompt);
         _ledger.RecordShown(now);
         return closed.Task;
     }
