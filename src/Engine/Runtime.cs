@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
@@ -45,6 +46,7 @@ public sealed class Runtime
         Waits = new FrameWaits(Clock);
         Tweens = new TweenManager();
         Ui = new UiSystem(this);
+        Sound = new SoundBoard(backend.Audio, Clock);
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
 
@@ -64,6 +66,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
 
     public UiSystem Ui { get; }
+
+    public SoundBoard Sound { get; }
 
     public MainThreadContext MainThread { get; } = new();
 
@@ -111,6 +115,7 @@ public sealed class Runtime
         }
 
         RaiseClosing();
+        Sound.Close();
         Backend.Shutdown();
     }
 
@@ -133,6 +138,7 @@ public sealed class Runtime
         MainThread.Pump();
         Tweens.Update(deltaSeconds);
         Ui.Layout(Scenes.ActiveScene);
+        Sound.Update();
         Backend.Render(this);
         FrameEnded?.Invoke();
     }
@@ -256,6 +262,7 @@ public sealed class Runtime
             {
                 case InputEventKind.FocusChanged:
                     HasFocus = inputEvent.Focused;
+                    Sound.SetFocus(inputEvent.Focused);
                     try
                     {
                         FocusChanged?.Invoke(inputEvent.Focused);

@@ -31,6 +31,7 @@ internal sealed class RaylibInputPoller
         new(KeyboardKey.C, Key.C, false),
         new(KeyboardKey.V, Key.V, true),
         new(KeyboardKey.X, Key.X, false),
+        new(KeyboardKey.M, Key.M, false),
     ];
 
     // The shortcut modifier is ⌘ on macOS and Ctrl elsewhere.

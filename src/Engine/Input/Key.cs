@@ -23,4 +23,7 @@ public enum Key
     C,
     V,
     X,
+
+    /// <summary>The key at the M of a US layout, whatever the layout prints on it.</summary>
+    M,
 }

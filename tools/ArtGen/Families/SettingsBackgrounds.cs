@@ -22,6 +22,7 @@ public static class SettingsBackgrounds
         Bar("rate", Palette.Orange, Palette.Red, Ember),
         Bar("share", Palette.Teal, Palette.Sky),
         Bar("contact", Palette.Magenta, Palette.Pink),
+        Bar("sound", Palette.Success, Palette.Teal),
     ];
 
     /// <summary>Warm hues sink into a wine red instead of the violet background, so orange stays orange, not brown.</summary>
