@@ -90,7 +90,7 @@ internal static class PlayersViewTemplate
         field.CharacterLimit = NameCharacterLimit;
         field.CaretColor = Theme.Gold;
 
-        var add = Widgets.TextButton("AddButton", root, new Vector2(width * 0.5f - addWidth * 0.5f, y), new Vector2(addWidth, height), "Add Button", Theme.Pink, Theme.Text, "pictures/ui/plus.png");
+        var add = Widgets.TextButton("AddButton", root, new Vector2(width * 0.5f - addWidth * 0.5f, y), new Vector2(addWidth, height), "Add Button", Theme.Pink, Theme.Background, "pictures/ui/plus.png");
         return (field, add);
     }
 
