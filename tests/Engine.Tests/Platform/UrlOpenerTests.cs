@@ -154,7 +154,7 @@ public sealed class UrlOpenerTests
         using var log = new LogCapture();
         var starter = new ExitingStarter(status);
 
-        Assert.Equal(opened, await new SystemUrlOpener(starter, DesktopSystem.Freedesktop).OpenAsync("mailto:a@example.com"));
+        Assert.Equal(opened, await new SystemUrlOpener(starter, DesktopSystem.Freedesktop, InBin).OpenAsync("mailto:a@example.com"));
 
         Assert.Equal(opened ? 0 : 1, log.Count("exited with status"));
     }
@@ -165,8 +165,8 @@ public sealed class UrlOpenerTests
         using var log = new LogCapture();
         var starter = new RecordingStarter { Failure = new Win32Exception(2, "No such file or directory") };
 
-        Assert.False(await new SystemUrlOpener(starter, DesktopSystem.Freedesktop).OpenAsync("https://example.com"));
-        Assert.Equal(1, log.Count("'xdg-open' is missing"));
+        Assert.False(await new SystemUrlOpener(starter, DesktopSystem.Freedesktop, InBin).OpenAsync("https://example.com"));
+        Assert.Equal(1, log.Count("'/usr/bin/xdg-open' is missing"));
     }
 
     [Theory]
