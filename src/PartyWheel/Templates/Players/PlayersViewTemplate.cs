@@ -40,6 +40,10 @@ internal static class PlayersViewTemplate
         view.scrollRect = scrollView;
         view.playersContent = content;
         view.nextButton = next;
+        view.nextLocalizeString = next.Node.Find("Caption")!.GetComponent<Engine.Localization.LocalizedLabel>()!;
+
+        // Just above the name field, over the end of the list; it never takes a tap.
+        view.toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(1400f)));
         return root;
     }
 
