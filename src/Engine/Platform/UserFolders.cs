@@ -35,6 +35,9 @@ public sealed class UserFolders
 
     public string DataFolder => Ensure(_dataFolder);
 
+    /// <summary>The pictures folder's path, without trying to create it (a screenshot makes it when it is taken).</summary>
+    public string PicturesFolderPath => _picturesFolder;
+
     /// <summary>The data folder's path, without trying to create it.</summary>
     public string DataFolderPath => _dataFolder;
 
