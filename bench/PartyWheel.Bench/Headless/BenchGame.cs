@@ -6,7 +6,7 @@ using Engine.Input;
 using Engine.Platform;
 using Engine.Platform.Fakes;
 using Engine.Rendering;
-using Engine.Rendering.Fonts;
+using Engine.Text.Shaping;
 using Engine.Scenes;
 using PartyWheel.Composition;
 
@@ -57,7 +57,7 @@ internal sealed class BenchGame : IDisposable
 
     /// <summary>Loads the fonts the way the window does, so text is measured with the real glyph advances.</summary>
     public static ITextMeasurer LoadMetrics() =>
-        TrueTypeMetrics.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf"));
+        TextShaper.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf"));
 
     public static BenchGame Launch(ITextMeasurer metrics)
     {

@@ -6,7 +6,7 @@ using Engine.Input;
 using Engine.Platform;
 using Engine.Platform.Fakes;
 using Engine.Rendering;
-using Engine.Rendering.Fonts;
+using Engine.Text.Shaping;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
@@ -23,7 +23,7 @@ public sealed partial class GameDriver : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private static readonly Lazy<ITextMeasurer> Metrics = new(() =>
-        TrueTypeMetrics.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf")));
+        TextShaper.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf")));
 
     private readonly bool _ownsFolder;
 
