@@ -9,7 +9,7 @@ namespace PartyWheel.Tests.Window.Scripts;
 /// <summary>
 /// Friends' names in many scripts, typed into the real window with X11 input, drawn in the list, on the wheel and
 /// on a card: each character by a font that has it (never a box or a question mark where one does), Arabic joined,
-/// emoji as one picture. The game logs every text it draws with the glyphs it drew; the pictures are kept under
+/// emoji as one picture. The game logs each text, the first time it draws it, with the glyphs it drew; the pictures are kept under
 /// TestResults/window/NamesInEveryScriptWindowTests.
 /// </summary>
 public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
@@ -63,18 +63,19 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
                 player.Settled($"players-removed-{i + 1}", looks.PlayersScreen(4 - i));
             }
 
-            foreach (var name in Names)
+            foreach (var (name, i) in Names.Select((name, i) => (name, i)))
             {
                 player.Tap(map.NameField);
-                player.When($"players-focused-{Array.IndexOf(Names, name)}", looks.FocusedNameField);
+                player.When($"players-focused-{i}", looks.PlayersScreen(Math.Min(2 + i, 6))
+                    .And(LookPart.Under("the placeholder", map.NameField.Colour(PlayLooks.TextDim, 30), 0.002)));
                 host.TypeText(name);
                 host.WaitUntil(() => DrawnTexts(textLog).Any(line => line.Text == name), TimeSpan.FromSeconds(20), $"the typed name {name} drawn in the field");
                 player.Tap(map.AddButton);
             }
 
-            host.WaitUntil(() => SavedNames(host).Count == Names.Length + 2, TimeSpan.FromSeconds(10), "every name saved");
-            player.Settled("list", looks.PlayersScreen(5));
-            Assert.Equal(Names, SavedNames(host).Skip(2));
+            // The list has scrolled to the newest row.
+            host.WaitUntil(() => DrawnTexts(textLog).Any(line => line.Text == Names[^1] && line.Style == "Bold"), TimeSpan.FromSeconds(10), "the last name in the list");
+            player.Settled("list", new Look("the players screen, scrolled", [LookPart.Over("gold on Next", map.NextButton.Colour(BootLooks.Gold), 0.6)]));
 
             player.Tap(map.NextButton);
             player.WaitForLine(ModesOpened);
@@ -94,7 +95,7 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
             foreach (var name in Names)
             {
                 var withName = drawn.Where(line => line.Text.Contains(name, StringComparison.Ordinal)).ToList();
-                Assert.True(withName.Count >= 2, $"{name} was drawn {withName.Count} time(s): in the list and on the wheel at least.");
+                Assert.True(withName.Count > 0, $"{name} was never drawn.");
                 Assert.All(withName, line => Assert.True(line.Boxes == 0, $"A box was drawn in \"{line.Text}\": {line.Glyphs}"));
                 Assert.All(withName, line => Assert.DoesNotContain("box:", line.Glyphs, StringComparison.Ordinal));
             }
@@ -103,6 +104,9 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
             AssertArabicJoined(drawn.First(line => line.Text == Arabic));
             var emoji = drawn.First(line => line.Text == Names[^1]);
             Assert.Equal(2, emoji.Glyphs.Split(' ').Count(glyph => glyph.StartsWith("NotoColorEmoji", StringComparison.Ordinal)));
+            host.RequestClose();
+            Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(15)));
+            Assert.Equal(Names, SavedGame.Read(host.DataHome).Names.Skip(2));
             Assert.DoesNotContain("[error]", host.Output, StringComparison.Ordinal);
         }
         finally
@@ -123,9 +127,6 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
         Assert.True(joined >= 3, $"Only {joined} of the Arabic glyphs differ from the isolated letters: {line.Glyphs}");
     }
 
-    private static List<string> SavedNames(WindowTestHost host) =>
-        File.Exists(Path.Combine(host.DataHome, "PartyWheel", "store.json")) ? [.. SavedGame.Read(host.DataHome).Names] : [];
-
     private static List<DrawnText> DrawnTexts(string path)
     {
         if (!File.Exists(path))
@@ -141,12 +142,12 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
             var parts = line.Split('\t');
             if (parts.Length == 4 && int.TryParse(parts[2], out var boxes))
             {
-                lines.Add(new DrawnText(parts[1], boxes, parts[3]));
+                lines.Add(new DrawnText(parts[0], parts[1], boxes, parts[3]));
             }
         }
 
         return lines;
     }
 
-    private readonly record struct DrawnText(string Text, int Boxes, string Glyphs);
+    private readonly record struct DrawnText(string Style, string Text, int Boxes, string Glyphs);
 }
