@@ -25,31 +25,66 @@ public sealed class SystemUrlOpener : IUrlOpener
         _system = system;
     }
 
-    public bool Open(string url)
+    public bool Open(string url) => TryStart(url, out _) is not null;
+
+    /// <summary>
+    /// Waits, off the main thread, for the opener to finish: "xdg-open" starts fine and then exits with an error when
+    /// no program handles the address (no mail program set up). An opener still running counts as opened.
+    /// </summary>
+    public async Task<bool> OpenAsync(string url)
     {
-        if (UrlPolicy.Refusal(url) is { } refusal)
+        if (TryStart(url, out var program) is not { } exited)
         {
-            Log.Warning($"Refused to open {UrlPolicy.ForLog(url)}: {refusal}.");
             return false;
         }
 
-        var startInfo = StartInfoFor(url);
+        int? status;
         try
         {
-            _starter.Start(startInfo);
+            status = await exited.ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or Win32Exception or IOException)
+        {
+            Log.Warning($"Could not learn whether '{program}' opened {UrlPolicy.ForLog(url)} ({exception.Message}).");
             return true;
+        }
+
+        if (status is null or 0)
+        {
+            return true;
+        }
+
+        Log.Warning($"'{program}' could not open {UrlPolicy.ForLog(url)}: it exited with status {status}.");
+        return false;
+    }
+
+    /// <summary>The opener's exit, or null (logged) when the address is refused or the opener cannot start.</summary>
+    private Task<int?>? TryStart(string url, out string program)
+    {
+        program = string.Empty;
+        if (UrlPolicy.Refusal(url) is { } refusal)
+        {
+            Log.Warning($"Refused to open {UrlPolicy.ForLog(url)}: {refusal}.");
+            return null;
+        }
+
+        var startInfo = StartInfoFor(url);
+        program = startInfo.FileName;
+        try
+        {
+            return _starter.Run(startInfo);
         }
         catch (Win32Exception exception)
         {
             Log.Warning(_system == DesktopSystem.Windows
                 ? $"Could not open {UrlPolicy.ForLog(url)}: no program is set to open it ({exception.Message})."
                 : $"Could not open {UrlPolicy.ForLog(url)}: '{startInfo.FileName}' is missing or cannot run ({exception.Message}).");
-            return false;
+            return null;
         }
         catch (Exception exception) when (exception is InvalidOperationException or PlatformNotSupportedException or IOException)
         {
             Log.Warning($"Could not open {UrlPolicy.ForLog(url)} ({exception.Message}).");
-            return false;
+            return null;
         }
     }
 

@@ -95,6 +95,53 @@ public sealed class UrlOpenerTests
         Assert.Throws<Win32Exception>(() => new SystemProcessStarter().Start(startInfo));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(null, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    public async Task An_opener_that_exits_with_an_error_counts_as_not_opened(int? status, bool opened)
+    {
+        using var log = new LogCapture();
+        var starter = new ExitingStarter(status);
+
+        Assert.Equal(opened, await new SystemUrlOpener(starter, DesktopSystem.Freedesktop).OpenAsync("mailto:a@example.com"));
+
+        Assert.Equal(opened ? 0 : 1, log.Count("exited with status"));
+    }
+
+    [Fact]
+    public async Task A_missing_opener_is_not_opened_when_waited_for_either()
+    {
+        using var log = new LogCapture();
+        var starter = new RecordingStarter { Failure = new Win32Exception(2, "No such file or directory") };
+
+        Assert.False(await new SystemUrlOpener(starter, DesktopSystem.Freedesktop).OpenAsync("https://example.com"));
+        Assert.Equal(1, log.Count("'xdg-open' is missing"));
+    }
+
+    [Theory]
+    [InlineData("true", 0)]
+    [InlineData("false", 1)]
+    public async Task A_started_program_reports_its_exit_status(string program, int status)
+    {
+        var startInfo = new ProcessStartInfo { FileName = program, UseShellExecute = false };
+
+        Assert.Equal(status, await new SystemProcessStarter().Run(startInfo));
+    }
+
+    private sealed class ExitingStarter(int? status) : IProcessStarter
+    {
+        public void Start(ProcessStartInfo startInfo) => throw new InvalidOperationException("Only Run is used.");
+
+        // The answer arrives from another thread, as a real process's exit does.
+        public Task<int?> Run(ProcessStartInfo startInfo) => Task.Run(async () =>
+        {
+            await Task.Yield();
+            return status;
+        });
+    }
+
     private sealed class RecordingStarter : IProcessStarter
     {
         public List<ProcessStartInfo> Started { get; } = [];
