@@ -7,22 +7,26 @@ namespace Engine.Desktop.Platform;
 
 /// <summary>
 /// Opens allowed links (<see cref="UrlPolicy"/>) with the desktop's own opener, started directly with the
-/// address as its one argument — never through a shell, so nothing in the address can become a command.
+/// address as its one argument — never through a shell, so nothing in the address can become a command. The
+/// opener is taken from PATH by its absolute path (<see cref="ProgramSearch"/>); one found nowhere there is not started.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
     private readonly IProcessStarter _starter;
     private readonly DesktopSystem _system;
+    private readonly Func<string, string?> _findProgram;
 
     public SystemUrlOpener()
         : this(new SystemProcessStarter(), DesktopSystems.Current)
     {
     }
 
-    public SystemUrlOpener(IProcessStarter starter, DesktopSystem system)
+    /// <param name="findProgram">The absolute path of a program by its name, or null; PATH by default.</param>
+    public SystemUrlOpener(IProcessStarter starter, DesktopSystem system, Func<string, string?>? findProgram = null)
     {
         _starter = starter;
         _system = system;
+        _findProgram = findProgram ?? ProgramSearch.OnPath;
     }
 
     public bool Open(string url) => TryStart(url, out _) is not null;
@@ -69,6 +73,12 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
 
         var startInfo = StartInfoFor(url);
+        if (startInfo is null)
+        {
+            Log.Warning($"Could not open {UrlPolicy.ForLog(url)}: no '{OpenerName}' was found in the folders of PATH.");
+            return null;
+        }
+
         program = startInfo.FileName;
         try
         {
@@ -88,16 +98,23 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
     }
 
-    private ProcessStartInfo StartInfoFor(string url)
+    private string OpenerName => _system == DesktopSystem.MacOS ? "open" : "xdg-open";
+
+    private ProcessStartInfo? StartInfoFor(string url)
     {
         if (_system == DesktopSystem.Windows)
         {
             return new ProcessStartInfo { FileName = url, UseShellExecute = true };
         }
 
+        if (_findProgram(OpenerName) is not { } opener || !Path.IsPathFullyQualified(opener))
+        {
+            return null;
+        }
+
         var startInfo = new ProcessStartInfo
         {
-            FileName = _system == DesktopSystem.MacOS ? "open" : "xdg-open",
+            FileName = opener,
             UseShellExecute = false,
         };
         startInfo.ArgumentList.Add(url);
