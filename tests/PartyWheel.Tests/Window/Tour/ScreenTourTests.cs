@@ -54,7 +54,15 @@ public sealed class ScreenTourTests
         using var game = WindowTestHost.Start(display, WindowTestCommand.BuiltGame(), new WindowTestOptions
         {
             CharacterDelay = TimeSpan.FromMilliseconds(400),
-            Environment = new Dictionary<string, string> { ["LANG"] = posixLocale, ["LC_ALL"] = posixLocale, ["LANGUAGE"] = language },
+            Environment = new Dictionary<string, string>
+            {
+                ["LANG"] = posixLocale,
+                ["LC_ALL"] = posixLocale,
+                ["LANGUAGE"] = language,
+
+                // Analytics on, towards a port that takes nothing, so the events wait in the outbox to be read.
+                ["PARTY_WHEEL_ANALYTICS_ENDPOINT"] = "https://127.0.0.1:9/batch",
+            },
         });
         var guide = new TourGuide(game, album);
 
