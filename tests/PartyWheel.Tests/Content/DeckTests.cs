@@ -6,7 +6,7 @@ namespace PartyWheel.Tests.Content;
 /// <summary>Every mode deals a full deck of its own cards, and a card addressed to a player shows that player's name.</summary>
 public sealed class DeckTests : IDisposable
 {
-    private const int MinimumCards = 50;
+    private const int MinimumCards = 60;
     private const string Addressed = "currentPlayer";
 
     private readonly LocalizationSettings _previous = LocalizationSettings.Current;
@@ -23,7 +23,7 @@ public sealed class DeckTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Every_mode_deals_at_least_fifty_cards_of_its_own_each_once(ModeType type)
+    public void Every_mode_deals_a_full_deck_of_its_own_cards_each_once(ModeType type)
     {
         var mode = ModeOf(type);
         var table = TableOf(type);
