@@ -47,8 +47,9 @@ public sealed partial class CardRuleTests
     public void Duet_speaks_of_a_partner_never_of_a_rival(string code, string pattern)
     {
         var rival = new Regex(pattern);
+        // The variable {opponent} is the partner's name, not a word of the text.
         var faults = Content.TableTexts("CardsDuet")
-            .Where(card => rival.IsMatch(card.ByCode[code]))
+            .Where(card => rival.IsMatch(Variable().Replace(card.ByCode[code], " ")))
             .Select(card => $"{card.Where(code)}: \"{card.ByCode[code]}\"");
 
         ContentAssert.NoFaults("Duet cards that set the two against each other", faults);

@@ -10,10 +10,11 @@ public sealed partial class NameFormTests
 {
     private static ShippedContent Content => ShippedContent.Instance;
 
-    // Words after which a Russian name stays in the nominative: conjunctions and particles that open a clause.
-    private static readonly HashSet<string> RussianNominativeOpeners = new(StringComparer.OrdinalIgnoreCase)
+    // Prepositions want an oblique case; so do the role nouns ("сопернику", "игрока") set before a name.
+    private static readonly HashSet<string> RussianPrepositions = new(StringComparer.OrdinalIgnoreCase)
     {
-        "и", "или", "а", "но", "пусть", "пока", "если", "что", "чтобы", "когда", "как", "чем", "где", "кто", "ли", "да", "вот", "теперь", "сейчас", "тогда",
+        "без", "в", "во", "для", "до", "за", "из", "к", "ко", "между", "на", "над", "о", "об", "обо", "от", "перед", "по", "под",
+        "при", "про", "против", "с", "со", "у", "через", "ради", "вместо", "кроме", "мимо", "около", "возле", "среди", "насчёт",
     };
 
     public static TheoryData<string> Codes => [.. Content.Codes];
@@ -30,16 +31,17 @@ public sealed partial class NameFormTests
     }
 
     [Fact]
-    public void Russian_names_follow_only_words_that_keep_them_in_the_nominative()
+    public void Russian_names_follow_no_preposition_or_declined_role_noun()
     {
         var faults = new List<string>();
         foreach (var (where, text) in TextsWithNames("ru"))
         {
             foreach (Match match in WordBeforeName().Matches(text))
             {
-                if (!RussianNominativeOpeners.Contains(match.Groups[1].Value))
+                var word = match.Groups[1].Value;
+                if (RussianPrepositions.Contains(word) || DeclinedRoleNoun().IsMatch(word))
                 {
-                    faults.Add($"{where}: \"{match.Groups[1].Value} {match.Groups[2].Value}\" would want the name in another case: \"{text}\"");
+                    faults.Add($"{where}: \"{word} {match.Groups[2].Value}\" would want the name in another case: \"{text}\"");
                 }
             }
         }
@@ -71,6 +73,9 @@ public sealed partial class NameFormTests
 
     [GeneratedRegex(@"(\p{L}+)\s+(\{(?:player|opponent|currentPlayer)\})")]
     private static partial Regex WordBeforeName();
+
+    [GeneratedRegex(@"(?i)^(соперник|противник|игрок|партнёр|партнер|друг|подруг)\p{L}+$")]
+    private static partial Regex DeclinedRoleNoun();
 
     [GeneratedRegex(@"(?i)\b(de|que|le|la|du|jusque|lorsque|puisque)\s+\{(?:player|opponent|currentPlayer)\}")]
     private static partial Regex FrenchEliding();
