@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers;
@@ -7,6 +8,7 @@ using Kernel.Controllers.Services.AnalyticsService;
 using Kernel.Controllers.StaticData;
 using Kernel.Models;
 using Kernel.Views.Modes;
+using Kernel.Views.Settings;
 
 namespace Kernel.Views.Players;
 
@@ -28,11 +30,19 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
     public Node playersContent = null!;
     public Button nextButton = null!;
 
+    /// <summary>The caption of Next: it says why Next is off while there are too few players.</summary>
+    public LocalizedLabel nextLocalizeString = null!;
+
+    /// <summary>Says why an add or a remove did nothing.</summary>
+    public Toast toast = null!;
+
     private readonly List<Player> _players = [];
     private readonly List<Player> _currentPlayers = [];
     private Player? _currentPlayer;
     private bool _isReady;
     private bool _isLeaving;
+    private LocalizedString? _nextCaption;
+    private bool _showsTooFew;
 
     private List<PlayerStaticData> Players => StaticDataService.GetPlayers();
 
@@ -68,6 +78,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
 
     protected override void OnAwake()
     {
+        nameInputField.CharacterFilter = PlayerNames.IsAllowed;
         InitAddPlayerButton();
         InitNextButton();
     }
@@ -97,6 +108,11 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         }
 
         var players = PlayerData.activePlayers ?? _players.Take(DefaultPlayersCount).ToList();
+        if (players.Count > _players.Count)
+        {
+            Engine.Diagnostics.Log.Warning($"The saved record lists {players.Count} players but the screen has {_players.Count} places: the first {_players.Count} are kept and {players.Count - _players.Count} were left out.");
+        }
+
         InitPlayers(players);
         _isReady = true;
         RefreshNextButton();
@@ -116,6 +132,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             }
 
             player.playerCell = cell;
+            cell.nameInputField.CharacterFilter = PlayerNames.IsAllowed;
             cell.colorButton.Clicked += () => ChangeColor(player);
             cell.renameButton.Clicked += () => SelectPlayer(player);
             cell.nameInputField.EditingEnded += _ => RenamePlayer(cell.nameInputField);
@@ -142,7 +159,19 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         }
     }
 
-    private void OnAddClicked() => AddPlayer(new Player(nameInputField.Text), true);
+    private void OnAddClicked()
+    {
+        // An empty field asks for a default name; a field of only spaces holds no name at all and keeps the focus.
+        var typed = nameInputField.Text;
+        var name = PlayerNames.Clean(typed);
+        if (typed.Length > 0 && name.Length == 0)
+        {
+            nameInputField.Focus();
+            return;
+        }
+
+        AddPlayer(new Player(name), true);
+    }
 
     private void OnNameSubmitted(string text)
     {
@@ -168,6 +197,14 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         var player = FindInactivePlayer();
         if (player is null)
         {
+            // Every row is taken; the typed name stays in the field for after a removal.
+            if (isScroll)
+            {
+                var message = new LocalizedString(Table, "Players Full");
+                message.SetVariable("max", _players.Count.ToString(System.Globalization.CultureInfo.CurrentCulture));
+                toast.Show(message.GetLocalizedString());
+            }
+
             return;
         }
 
@@ -207,9 +244,12 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         return free.Count == 0 ? names.ToRandom() : free.ToRandom();
     }
 
-    private string? GetNextFreeColor()
+    /// <summary>A default colour nobody has that stays apart from the colours of everyone but <paramref name="changing"/>.</summary>
+    private string? GetNextFreeColor(Player? changing = null)
     {
         var free = Except(Colors, GetCurrentColors());
+        var others = _currentPlayers.Where(p => p != changing).Select(p => p.color ?? string.Empty).ToList();
+        free = DistinctColors.ApartFrom(free, others);
         return free.Count == 0 ? null : free.ToRandom();
     }
 
@@ -236,7 +276,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             return;
         }
 
-        var color = GetNextFreeColor();
+        var color = GetNextFreeColor(player);
         if (color is null)
         {
             return;
@@ -253,7 +293,8 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             return;
         }
 
-        player.playerCell!.nameInputField.Focus();
+        // The whole old name is selected, so typing replaces it.
+        player.playerCell!.nameInputField.Focus(selectAll: true);
         _currentPlayer = player;
     }
 
@@ -271,20 +312,28 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             return;
         }
 
-        if (string.IsNullOrEmpty(input.Text))
+        var name = PlayerNames.Clean(input.Text);
+        if (name.Length == 0)
         {
             input.SetTextWithoutNotify(_currentPlayer.name ?? string.Empty);
         }
         else
         {
-            _currentPlayer.name = input.Text;
+            _currentPlayer.name = name;
+            input.SetTextWithoutNotify(name);
         }
     }
 
     private void HidePlayer(Player player)
     {
-        if (_isLeaving || _currentPlayers.Count <= MinimumPlayers)
+        if (_isLeaving)
         {
+            return;
+        }
+
+        if (_currentPlayers.Count <= MinimumPlayers)
+        {
+            toast.Show(new LocalizedString(Table, "Players Minimum").GetLocalizedString());
             return;
         }
 
@@ -324,6 +373,21 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         Close(ViewAnimationType.Left, SaveLoadService.SavePlayerData);
     }
 
-    private void RefreshNextButton() =>
+    private const string Table = "AppTable";
+
+    private void RefreshNextButton()
+    {
         nextButton.Interactable = _isReady && !_isLeaving && _currentPlayers.Count >= MinimumPlayers;
+
+        // A grey Next says why it is grey.
+        var tooFew = _isReady && !_isLeaving && _currentPlayers.Count < MinimumPlayers;
+        if (tooFew == _showsTooFew)
+        {
+            return;
+        }
+
+        _showsTooFew = tooFew;
+        _nextCaption ??= nextLocalizeString.StringReference;
+        nextLocalizeString.StringReference = tooFew ? new LocalizedString(Table, "Next Needs Players") : _nextCaption;
+    }
 }

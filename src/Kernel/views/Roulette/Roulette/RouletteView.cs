@@ -31,6 +31,7 @@ public sealed partial class RouletteView : BaseView
     public Node pieContent = null!;
 
     private ExitView? _exitView;
+    private TutorialView? _tutorialView;
     private CardView? _cardView;
     private WheelDrag _wheelDrag = null!;
     private Picture _wheelRaycast = null!;
@@ -40,6 +41,10 @@ public sealed partial class RouletteView : BaseView
     private float _halfPieceAngleWithPaddings;
     private bool _isSpinning;
     private bool _isLeaving;
+    private readonly WheelTicks _ticks = new();
+    private readonly Action _playTicks;
+
+    public RouletteView() => _playTicks = PlayTicks;
 
     public event Action<Player>? OnSpinEnd;
 
@@ -67,6 +72,11 @@ public sealed partial class RouletteView : BaseView
 
         ShowPlayer();
         ShowWheel();
+        if (_pieceAngle > 0f)
+        {
+            _ticks.Begin(pieContent.LocalRotation, _pieceAngle);
+        }
+
         AnalyticsService.RouletteViewEvent(EventStatus.Opened);
     }
 
@@ -83,6 +93,7 @@ public sealed partial class RouletteView : BaseView
         OnSpinEnd -= ShowCard;
         modesButton.Clicked -= InitExitDialog;
         UnsubscribeExitDialog();
+        CloseTutorial();
         if (_cardView is not null)
         {
             _cardView.OnClosed -= CardClose;
@@ -92,10 +103,13 @@ public sealed partial class RouletteView : BaseView
     /// <summary>Escape is the phone's back button: on the wheel it asks whether to leave.</summary>
     protected override void Update(float deltaSeconds)
     {
+        // The disc ticks under a dragging finger too; during a spin the tween's own update ticks in the frame it turns.
+        PlayTicks();
+
         var keyboard = Runtime.Keyboard;
-        if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null)
+        if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null || IsTutorialOpen)
         {
-            // An open exit dialog takes the key itself; an open card dialog ignores it.
+            // An open exit dialog or swipe hint takes the key itself; an open card dialog ignores it.
             return;
         }
 
@@ -105,8 +119,20 @@ public sealed partial class RouletteView : BaseView
 
     private void InitTutorialView()
     {
-        var tutorial = ViewService.Open<TutorialView>(null);
-        tutorial.Node.SetAsLastSibling();
+        _tutorialView = ViewService.Open<TutorialView>(null);
+        _tutorialView.Node.SetAsLastSibling();
+    }
+
+    private bool IsTutorialOpen => _tutorialView is { IsDestroyed: false };
+
+    private void CloseTutorial()
+    {
+        if (IsTutorialOpen)
+        {
+            _tutorialView!.Node.Destroy();
+        }
+
+        _tutorialView = null;
     }
 
     private void InitModesButton() => modesButton.Clicked += InitExitDialog;
@@ -207,11 +233,13 @@ public sealed partial class RouletteView : BaseView
         _exitView.OnExit += Exit;
         _exitView.Show();
         SequencesPauseAll();
+        Runtime.Sound.Pause();
     }
 
     private void Continue()
     {
         SequencesResumeAll();
+        Runtime.Sound.Resume();
         UnsubscribeExitDialog();
     }
 
@@ -222,6 +250,11 @@ public sealed partial class RouletteView : BaseView
         _wheelRaycast.RaycastTarget = false;
         modesButton.Interactable = false;
 
+        // The hint belongs to the wheel: it must not stay over the modes screen and eat its next tap.
+        CloseTutorial();
+
+        // What the dialog held belongs to the round being left.
+        Runtime.Sound.StopAll();
         ViewService.Open<ModesView>(null);
         Close(ViewAnimationType.Right);
         GameService.SetPreviousMode();
