@@ -21,6 +21,9 @@ public sealed class WheelTicks
     private float _rotation;
     private long _slot;
 
+    /// <summary>Borders passed since <see cref="Begin"/>.</summary>
+    public int Passed { get; private set; }
+
     /// <summary>Ticks per second at the speed of the last step.</summary>
     public float Rate { get; private set; }
 
@@ -35,6 +38,7 @@ public sealed class WheelTicks
         _rotation = rotation;
         _slot = SlotOf(rotation);
         Rate = 0f;
+        Passed = 0;
     }
 
     /// <summary>The borders passed since the last call, however far the disc turned.</summary>
@@ -49,6 +53,7 @@ public sealed class WheelTicks
 
         _slot = slot;
         _rotation = rotation;
+        Passed += passed;
         return passed;
     }
 
