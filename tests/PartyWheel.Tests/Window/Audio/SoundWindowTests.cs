@@ -42,10 +42,10 @@ public sealed partial class SoundWindowTests(ITestOutputHelper log)
 
         player.WaitForLine(SoundReady, within: Timeout);
         player.WaitForLine(PlayersOpened, within: Timeout);
-        player.Settled("players", looks.PlayersScreen(5));
+        player.When("players", looks.PlayersScreen(5));
         player.Tap(map.NextButton);
         player.WaitForLine(ModesOpened);
-        player.Settled("modes", looks.ModesScreen);
+        player.When("modes", looks.ModesScreen);
         player.Tap(map.ChosenMode);
         player.WaitForLine(RouletteOpened);
         player.WaitForLine(HintOpened);
