@@ -49,7 +49,7 @@ public sealed class SpinSoundTests
         Assert.InRange(ticks.Count, 11 * players, 12 * players + 1);
 
         // The same count reaches the log, where the window test compares it with the ticks heard.
-        Assert.Contains(game.LogLines.Lines, line => line.Message == $"The spin passed {ticks.Count} sector borders.");
+        Assert.Contains(game.LogLines.Lines, line => line.Message == $"The wheel passed {ticks.Count} sector borders in this turn.");
 
         var stop = Assert.Single(sounds.Of(GameSounds.WheelStop));
         var card = Assert.Single(sounds.Of(GameSounds.CardArrival));

@@ -78,14 +78,15 @@ public sealed partial class SoundWindowTests(ITestOutputHelper log)
         Assert.True(level > -60, $"The recording is silent: {level:0.0} dBFS RMS.");
         Assert.InRange(borders, 50, 62);
 
-        // A few more for the stop and the card's arrival, a few fewer where two ticks fell into one slow frame.
-        Assert.InRange(onsets.Count, borders - 6, borders + 4);
+        // A few more for the stop and the card's arrival; fewer where borders passed two to a frame, heard as one
+        // click: at 60 frames a second that is rare, on a software renderer at 20 it takes up to a fifth.
+        Assert.InRange(onsets.Count, (int)(borders * 0.75) - 2, borders + 4);
         var third = gaps.Count / 3;
         Assert.True(gaps[^third..].Average() > 2 * gaps[..third].Average(),
             $"The ticks do not draw apart: first gaps {gaps[..third].Average() * 1000:0} ms, last {gaps[^third..].Average() * 1000:0} ms.");
         Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
     }
 
-    [GeneratedRegex(@"The spin passed (\d+) sector borders\.")]
+    [GeneratedRegex(@"The wheel passed (\d+) sector borders in this turn\.")]
     private static partial Regex SpinBorders();
 }

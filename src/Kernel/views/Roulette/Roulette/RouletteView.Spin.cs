@@ -79,7 +79,7 @@ public sealed partial class RouletteView
     {
         PlayTicks();
         Runtime.Sound.Play(GameSounds.WheelStop);
-        Log.Info($"The spin passed {_ticks.Passed} sector borders.");
+        Log.Info($"The wheel passed {_ticks.TakeCount()} sector borders in this turn.");
         _isSpinning = false;
         GameService.IncreaseMoves();
         OnSpinEnd?.Invoke(_opponentPlayer!);

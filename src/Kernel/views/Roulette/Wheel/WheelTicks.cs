@@ -21,8 +21,16 @@ public sealed class WheelTicks
     private float _rotation;
     private long _slot;
 
-    /// <summary>Borders passed since <see cref="Begin"/>.</summary>
+    /// <summary>Borders passed since the count was last taken, the turns under the finger included.</summary>
     public int Passed { get; private set; }
+
+    /// <summary>The borders passed since the last call, and the count starts again.</summary>
+    public int TakeCount()
+    {
+        var passed = Passed;
+        Passed = 0;
+        return passed;
+    }
 
     /// <summary>Ticks per second at the speed of the last step.</summary>
     public float Rate { get; private set; }
@@ -38,7 +46,6 @@ public sealed class WheelTicks
         _rotation = rotation;
         _slot = SlotOf(rotation);
         Rate = 0f;
-        Passed = 0;
     }
 
     /// <summary>The borders passed since the last call, however far the disc turned.</summary>
