@@ -212,6 +212,7 @@ public sealed class DesktopBackend : IBackend
         }
 
         _closed = true;
+        _input.Dispose();
         _textures.Dispose();
         _regular.Dispose();
         _bold.Dispose();
