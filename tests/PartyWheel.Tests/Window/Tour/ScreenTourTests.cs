@@ -54,12 +54,25 @@ public sealed class ScreenTourTests
         using var game = WindowTestHost.Start(display, WindowTestCommand.BuiltGame(), new WindowTestOptions
         {
             CharacterDelay = TimeSpan.FromMilliseconds(400),
-            Environment = new Dictionary<string, string> { ["LANG"] = posixLocale, ["LC_ALL"] = posixLocale, ["LANGUAGE"] = language },
+            Environment = new Dictionary<string, string>
+            {
+                ["LANG"] = posixLocale,
+                ["LC_ALL"] = posixLocale,
+                ["LANGUAGE"] = language,
+
+                // Analytics are off without an endpoint; one that refuses every connection keeps the events in the
+                // outbox, where the tour reads the language the game reported.
+                ["PARTY_WHEEL_ANALYTICS_ENDPOINT"] = "https://127.0.0.1:9/events",
+            },
         });
         var guide = new TourGuide(game, album);
 
         guide.When("curtain", p => BootLooks.IsCurtainUp(p) || guide.Count(PlayersOpened) > 0);
         Players(guide);
+
+        // The outbox is written beside the frame loop: wait for its first line rather than read it at once.
+        var outbox = Path.Combine(game.StateHome, "PartyWheel", "analytics-outbox.jsonl");
+        game.WaitUntil(() => File.Exists(outbox) && File.ReadLines(outbox).Any(), TimeSpan.FromSeconds(10), $"the first event in {outbox}");
         Assert.Equal(language, ReportedLanguage(game.StateHome));
 
         // Every typed letter arrived: the names stand whole in the record saved at Next.
