@@ -1,3 +1,4 @@
+using Engine.Desktop.Platform;
 using System.Text.Json;
 using PartyWheel.Tests.Window.Game;
 using static PartyWheel.Tests.Window.Tour.TourPlaces;
@@ -59,10 +60,8 @@ public sealed class ScreenTourTests
                 ["LANG"] = posixLocale,
                 ["LC_ALL"] = posixLocale,
                 ["LANGUAGE"] = language,
-
-                // Analytics are off without an endpoint; one that refuses every connection keeps the events in the
-                // outbox, where the tour reads the language the game reported.
-                ["PARTY_WHEEL_ANALYTICS_ENDPOINT"] = "https://127.0.0.1:9/events",
+                // Analytics are off without an endpoint; a closed local port keeps the events in the outbox to read.
+                [AnalyticsConfiguration.EndpointVariable] = "https://127.0.0.1:9/batch",
             },
         });
         var guide = new TourGuide(game, album);
