@@ -22,6 +22,11 @@ public static class Program
         using var logFile = OpenLogFile(folders);
         try
         {
+            if (args.Contains(GameReminders.RemindArgument))
+            {
+                return ReminderCheck.Run(ContentRoot.Directory, folders);
+            }
+
             Run(folders);
             return 0;
         }

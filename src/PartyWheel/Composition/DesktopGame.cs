@@ -6,6 +6,7 @@ using Engine.Desktop.Window;
 using Engine.Platform;
 using Engine.Rendering.Fonts;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.UI;
 using PartyWheel.Platform;
 using PartyWheel.Templates.Common;
@@ -109,6 +110,7 @@ internal sealed class DesktopGame : IDisposable
                 UrlOpener = urlOpener,
                 Clipboard = backend.Clipboard,
                 Folders = folders,
+                Preferences = system.Preferences,
             };
 
             var runtime = GameHost.Start(new GameOptions { Backend = backend, Platform = platform });
@@ -202,34 +204,40 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>The operating system's services the game reports to: analytics and the notifications (with their presenter).</summary>
     private sealed class SystemParts : IDisposable
     {
-        private readonly DBusNotificationPresenter _presenter;
+        private readonly GameReminders _reminders;
 
-        private SystemParts(DesktopAnalyticsClient analytics, DBusNotificationPresenter presenter, DesktopLocalNotifications notifications)
+        private SystemParts(DesktopAnalyticsClient analytics, GameReminders reminders, Preferences preferences)
         {
             Analytics = analytics;
-            _presenter = presenter;
-            Notifications = notifications;
+            _reminders = reminders;
+            Preferences = preferences;
         }
 
         public DesktopAnalyticsClient Analytics { get; }
 
-        public DesktopLocalNotifications Notifications { get; }
+        public DesktopLocalNotifications Notifications => _reminders.Notifications;
+
+        public Preferences Preferences { get; }
 
         public static SystemParts Open(string content, UserFolders folders)
         {
             var settings = BuildSettings.Load(Path.Combine(content, "settings", "build.json"));
             var analytics = new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = settings.AnalyticsEndpoint });
-            DBusNotificationPresenter? presenter = null;
+            GameReminders? reminders = null;
             try
             {
-                presenter = new DBusNotificationPresenter(iconFolder: Path.Combine(content, "pictures", "app"));
-                var notifications = new DesktopLocalNotifications(folders, presenter);
-                notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
-                return new SystemParts(analytics, presenter, notifications);
+                var preferences = Preferences.Load(folders);
+                reminders = GameReminders.Open(content, folders);
+
+                // A start clears what is pending, as focus would: a reminder that fell due while the game was closed
+                // is not shown now, and the timers go until the game next goes to the background.
+                reminders.Notifications.CancelAll();
+                reminders.Notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
+                return new SystemParts(analytics, reminders, preferences);
             }
             catch
             {
-                presenter?.Dispose();
+                reminders?.Dispose();
                 analytics.Dispose();
                 throw;
             }
@@ -237,8 +245,7 @@ internal sealed class DesktopGame : IDisposable
 
         public void Dispose()
         {
-            Notifications.Dispose();
-            _presenter.Dispose();
+            _reminders.Dispose();
             Analytics.Dispose();
         }
     }

@@ -18,6 +18,7 @@ public static class SettingsBackgrounds
         Bar("rate", Palette.Orange, Palette.Red, Ember),
         Bar("share", Palette.Teal, Palette.Sky),
         Bar("contact", Palette.Magenta, Palette.Pink),
+        Bar("reminders", Palette.Violet, Palette.Magenta),
     ];
 
     /// <summary>Warm hues sink into a wine red instead of the violet background, so orange stays orange, not brown.</summary>

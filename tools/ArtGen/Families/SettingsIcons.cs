@@ -16,6 +16,7 @@ public static class SettingsIcons
         Glyph("rate", Star),
         Glyph("share", Share),
         Glyph("contact", Envelope),
+        Glyph("reminders", Bell),
     ];
 
     private static Picture Glyph(string name, Action<SKCanvas> draw) =>
@@ -65,5 +66,22 @@ public static class SettingsIcons
         flap.LineTo(64, 70);
         flap.LineTo(106, 38);
         canvas.DrawPath(flap, line);
+    }
+
+    /// <summary>A bell with its clapper: the Friday reminder.</summary>
+    private static void Bell(SKCanvas canvas)
+    {
+        using var body = new SKPath();
+        body.MoveTo(24, 92);
+        body.CubicTo(34, 84, 36, 74, 36, 58);
+        body.CubicTo(36, 36, 48, 24, 64, 24);
+        body.CubicTo(80, 24, 92, 36, 92, 58);
+        body.CubicTo(92, 74, 94, 84, 104, 92);
+        body.Close();
+        using var paint = Ink.Rounded(Palette.Text, 10);
+        canvas.DrawPath(body, paint);
+        using var dot = Ink.Fill(Palette.Text);
+        canvas.DrawCircle(64, 104, 11, dot);
+        canvas.DrawCircle(64, 20, 7, dot);
     }
 }

@@ -9,6 +9,7 @@ using Engine.UI;
 using Kernel.Controllers;
 using Kernel.Controllers.SaveLoadData;
 using Kernel.Controllers.Services.AnalyticsService;
+using Kernel.Controllers.Services.NotificationsService;
 using Kernel.Controllers.StaticData;
 using Kernel.Views.Roulette.Review;
 
@@ -34,6 +35,7 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
 
     private readonly List<LocaleCell> _locales = [];
     private SettingCell? _languageSettingCell;
+    private SettingCell? _remindersSettingCell;
 
     // Set once the panel has begun to leave: its entries then do nothing more.
     private bool _isClosing;
@@ -124,6 +126,11 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
             {
                 _languageSettingCell = cell;
             }
+            else if (record.type == SettingType.Reminders)
+            {
+                _remindersSettingCell = cell;
+                cell.ShowSwitch(ReminderPreference.IsOn());
+            }
         }
     }
 
@@ -160,6 +167,7 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
         SettingType.Rate => RateUs,
         SettingType.Share => Share,
         SettingType.Contact => ContactUs,
+        SettingType.Reminders => SwitchReminders,
         _ => () => Log.Warning($"The settings entry {type} has no action."),
     };
 
@@ -219,6 +227,19 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
 
         // The panel is gone a quarter of a second from now; the review must not go with it.
         StoreReview.RunDetached(RatePopupForGooglePlay());
+    }
+
+    /// <summary>Turns the Friday reminders off (every reminder and timer the game made goes) or back on.</summary>
+    private void SwitchReminders()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        var on = !ReminderPreference.IsOn();
+        ReminderPreference.Set(on, NotificationsService);
+        _remindersSettingCell?.ShowSwitch(on);
     }
 
     private void Share()

@@ -14,8 +14,9 @@ internal static class SettingsViewTemplate
 {
     public const string Address = "SettingsView";
 
-    private const float PanelHeight = 1050f;
-    private const float ContentTop = 860f;
+    // Five entries of 180 with their spacing under the heading.
+    private const float PanelHeight = 1254f;
+    private const float ContentTop = 1064f;
     private const float ContentWidth = 920f;
 
     public static Node Build(Node? parent)
