@@ -5,7 +5,8 @@ using Engine.Rendering;
 using PartyWheel.Bench.Figures;
 using PartyWheel.Bench.Headless;
 using PartyWheel.Bench.Reporting;
-using PartyWheel.Bench.Window;
+using PartyWheel.TestSupport.Driver;
+using PartyWheel.TestSupport.Window;
 
 namespace PartyWheel.Bench;
 
@@ -32,7 +33,7 @@ public static class Program
         var startupOnly = args.Contains("--startup");
         figures.AddRange(Guarded("Start-up overhead, headless", "< 300 ms", HeadlessStartup.Measure));
 
-        var metrics = BenchGame.LoadMetrics();
+        var metrics = GameDriver.LoadMetrics();
         if (!startupOnly)
         {
             figures.AddRange(Guarded("Spin frame CPU (12 players)", "< 2 %", () => SpinFrameCost.Measure(metrics, SpinFrames)));
@@ -54,7 +55,7 @@ public static class Program
     {
         const string startName = "Start-up overhead, window";
         const string fpsName = "Frame rate in the window, mid-spin";
-        if (Tools.MissingForWindow() is { } missing)
+        if (WindowTestEnvironment.SkipReason is { } missing)
         {
             return [Figure.NotMeasured(startName, "< 300 ms", missing), Figure.NotMeasured(fpsName, "60 fps held", missing)];
         }
@@ -67,19 +68,19 @@ public static class Program
 
         if (startupOnly)
         {
-            using var startDisplay = XvfbServer.Start(ScreenWidth, ScreenHeight);
+            using var startDisplay = XvfbSession.Start(ScreenWidth, ScreenHeight);
             return Guarded(startName, "< 300 ms", () => WindowStartup.Measure(startDisplay, gameDll));
         }
 
         var points = new ScreenPoints();
-        using (var game = BenchGame.Launch(metrics))
+        using (var game = GameDriver.LaunchWith(new LaunchSetup { Metrics = metrics, Renderer = new NullRenderer() }))
         {
             game.RunUntil(game.PlayersScreenTakesInput, 10f, "the players screen");
             game.Advance(0.5f);
             RouletteTable.Open(game, SpinFrameCost.Players, points).PlayRound();
         }
 
-        using var display = XvfbServer.Start(ScreenWidth, ScreenHeight);
+        using var display = XvfbSession.Start(ScreenWidth, ScreenHeight);
         var figures = new List<Figure>();
         figures.AddRange(Guarded(startName, "< 300 ms", () => WindowStartup.Measure(display, gameDll)));
         figures.AddRange(Guarded(fpsName, "60 fps held", () => WindowFrameRate.Measure(display, gameDll, points)));

@@ -1,7 +1,9 @@
 using System.Globalization;
 using PartyWheel.Bench.Headless;
+using PartyWheel.Bench.Measuring;
 using PartyWheel.Bench.Reporting;
 using PartyWheel.Bench.Window;
+using PartyWheel.TestSupport.Window;
 
 namespace PartyWheel.Bench.Figures;
 
@@ -22,9 +24,10 @@ internal static class WindowFrameRate
     private const double SpinMilliseconds = 5500;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
-    public static IReadOnlyList<Figure> Measure(XvfbServer display, string gameDll, ScreenPoints points)
+    public static IReadOnlyList<Figure> Measure(XvfbSession display, string gameDll, ScreenPoints points)
     {
-        using var game = WindowGame.Start(display, gameDll);
+        var root = GameWindow.NewRoot();
+        var game = GameWindow.Start(display, gameDll, root);
         try
         {
             game.WaitForLine(WindowStartup.PlayersOpened, Timeout);
@@ -58,32 +61,32 @@ internal static class WindowFrameRate
                     AnswerCard(game, points, round - 1);
                 }
 
-                var released = game.Swipe(points.SwipeFrom, points.SwipeTo, 10);
-                var cpuAtRelease = game.ProcessCpuMilliseconds();
-                var mainAtRelease = game.MainThreadCpuMilliseconds();
+                var released = game.Drag(points.SwipeFrom, points.SwipeTo, 10);
+                var cpuAtRelease = ProcessCpu.Milliseconds(game.ProcessId);
+                var mainAtRelease = ProcessCpu.MainThreadMilliseconds(game.ProcessId);
                 game.WaitForLine("roulette view - spin, {\"status\":\"Start\"}", Timeout, round);
                 game.WaitForLine("roulette view - spin, {\"status\":\"End\"}", Timeout, round);
                 spins.Add(new Spin(
                     released,
                     DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
-                    game.ProcessCpuMilliseconds() - cpuAtRelease,
-                    game.MainThreadCpuMilliseconds() - mainAtRelease,
-                    WindowGame.LoadAverage()));
+                    ProcessCpu.Milliseconds(game.ProcessId) - cpuAtRelease,
+                    ProcessCpu.MainThreadMilliseconds(game.ProcessId) - mainAtRelease,
+                    ProcessCpu.LoadAverage()));
             }
 
             Thread.Sleep(1200);
-            var stats = FrameStatsLog.Read(game.StatsFile);
+            var stats = FrameStatsLog.Read(GameWindow.StatsFile(root));
             return spins.Select((spin, i) => ToFigure(i == 0 ? "first spin" : "second spin", stats, spin)).ToList();
         }
         finally
         {
             game.Dispose();
-            game.DeleteFolders();
+            GameWindow.DeleteRoot(root);
         }
     }
 
     /// <summary>Done on the task card, Close on the punishment card, then the zoom back and the next player's name.</summary>
-    private static void AnswerCard(WindowGame game, ScreenPoints points, int round)
+    private static void AnswerCard(WindowTestHost game, ScreenPoints points, int round)
     {
         game.WaitForLine("card view, {\"status\":\"Opened\"}", Timeout, round);
         Thread.Sleep(800);

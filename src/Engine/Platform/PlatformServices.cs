@@ -1,5 +1,3 @@
-using Engine.Storage;
-
 namespace Engine.Platform;
 
 /// <summary>
@@ -35,7 +33,4 @@ public sealed class PlatformServices
     public required IClipboard Clipboard { get; init; }
 
     public required UserFolders Folders { get; init; }
-
-    /// <summary>The player's switches kept beside the saved record; in memory only unless the composition loads the file.</summary>
-    public Preferences Preferences { get; init; } = Preferences.InMemory();
 }

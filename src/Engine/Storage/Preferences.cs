@@ -1,161 +1,165 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Unicode;
 using Engine.Diagnostics;
 using Engine.Platform;
 
 namespace Engine.Storage;
 
 /// <summary>
-/// The player's small switches (sound, reminders...), kept as one JSON object beside the saved record and written
-/// atomically on every change. Keys this build does not know are kept as they are, so an older build never drops
-/// what a newer one wrote. An unreadable file is moved aside and the defaults are used; a disk that refuses the
-/// write keeps the value for this run and logs once. Thread-safe.
+/// The player's small settings, kept apart from the game's record: one JSON object in the data folder. Every change
+/// rewrites the whole object atomically, keys this version does not know included, so a newer or older game sharing
+/// the file loses nothing. An unreadable file is moved aside and the defaults apply; a failed write is logged and the
+/// value kept for this run. Nothing here throws into the game.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
-    public const string AsideMarker = ".corrupt-";
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
+    private static readonly JsonSerializerOptions Indented = new()
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+    };
+
+    private static Preferences? _current;
 
     private readonly object _gate = new();
-    private readonly string? _path;
-    private readonly JsonObject _values;
-    private bool _failing;
+    private JsonObject _values = [];
 
-    private Preferences(string? path, JsonObject values)
+    public Preferences(string filePath)
     {
-        _path = path;
-        _values = values;
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
     }
 
-    /// <summary>Raised with the key after a value changed.</summary>
-    public event Action<string>? Changed;
-
-    /// <summary>The file, or null for preferences that live in memory only.</summary>
-    public string? FilePath => _path;
-
-    /// <summary>Preferences that are never written anywhere (tests, a game without a data folder).</summary>
-    public static Preferences InMemory() => new(null, []);
-
-    public static Preferences Load(UserFolders folders)
+    /// <summary>The preferences the game uses; the default file is read on first use.</summary>
+    public static Preferences Current
     {
-        string path;
-        try
-        {
-            path = folders.DataFile(FileName);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The data folder cannot be used ({exception.Message}); settings are kept for this run only.");
-            return InMemory();
-        }
-
-        return Load(path);
+        get => _current ??= new Preferences(UserFolders.FromEnvironment().DataFile(FileName));
+        set => _current = value;
     }
 
-    public static Preferences Load(string path)
-    {
-        string? text;
-        try
-        {
-            text = AtomicFile.ReadAllTextOrNull(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The settings file {path} cannot be read ({exception.Message}); the defaults are used.");
-            return new Preferences(path, []);
-        }
+    public string FilePath { get; }
 
-        if (text is null)
-        {
-            return new Preferences(path, []);
-        }
+    /// <summary>False after a write failed, until one succeeds again.</summary>
+    public bool LastWriteSucceeded { get; private set; } = true;
 
-        string reason;
-        try
-        {
-            if (JsonNode.Parse(text) is JsonObject values)
-            {
-                return new Preferences(path, values);
-            }
-
-            reason = "not a JSON object";
-        }
-        catch (JsonException exception)
-        {
-            reason = exception.Message;
-        }
-
-        MoveAside(path, reason);
-        return new Preferences(path, []);
-    }
-
-    /// <summary>The value of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or not a true/false.</summary>
-    public bool GetBool(string key, bool fallback)
+    /// <summary>The value under <paramref name="key"/> when it is a JSON true or false, else <paramref name="defaultValue"/>.</summary>
+    public bool GetBool(string key, bool defaultValue)
     {
         lock (_gate)
         {
             return _values[key] is JsonValue value && value.GetValueKind() is JsonValueKind.True or JsonValueKind.False
                 ? value.GetValue<bool>()
-                : fallback;
+                : defaultValue;
         }
     }
 
-    /// <summary>Sets and stores a value; false when the disk refused (the value still holds for this run).</summary>
-    public bool SetBool(string key, bool value)
+    public void SetBool(string key, bool value) => Set(key, JsonValue.Create(value));
+
+    /// <summary>A copy of the value under <paramref name="key"/> (an object, say), or null when there is none.</summary>
+    public JsonNode? Get(string key)
     {
-        bool stored;
         lock (_gate)
         {
-            _values[key] = value;
-            stored = Save();
+            return _values[key]?.DeepClone();
         }
-
-        Changed?.Invoke(key);
-        return stored;
     }
 
-    private bool Save()
+    /// <summary>Stores <paramref name="value"/> (null removes the key) and writes the file when anything changed.</summary>
+    public void Set(string key, JsonNode? value)
     {
-        if (_path is null)
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
         {
-            return true;
+            var old = _values[key];
+            if (LastWriteSucceeded && JsonNode.DeepEquals(old, value) && (value is not null || !_values.ContainsKey(key)))
+            {
+                return;
+            }
+
+            if (value is null)
+            {
+                _values.Remove(key);
+            }
+            else
+            {
+                _values[key] = value.Parent is null ? value : value.DeepClone();
+            }
+
+            Persist();
+        }
+    }
+
+    private void Load()
+    {
+        string text;
+        try
+        {
+            AtomicFile.DeleteLeftovers(FilePath, LeftoverAge);
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preferences {FilePath} could not be read ({exception.Message}); the defaults apply.");
+            return;
         }
 
         try
         {
-            AtomicFile.WriteAllText(_path, _values.ToJsonString(Indented));
-            if (_failing)
+            if (JsonNode.Parse(text) is JsonObject values)
             {
-                _failing = false;
-                Log.Info($"The settings are stored in {_path} again.");
+                _values = values;
+                return;
             }
 
-            return true;
+            MoveAside("it is not a JSON object");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (JsonException exception)
         {
-            if (!_failing)
-            {
-                _failing = true;
-                Log.Error($"Could not store the settings in {_path} ({exception.Message}); they are kept for this run.");
-            }
-
-            return false;
+            MoveAside(exception.Message);
         }
     }
 
-    private static void MoveAside(string path, string reason)
+    private void MoveAside(string reason)
     {
+        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
         try
         {
-            var aside = AsideCopies.MoveAside(path, AsideMarker, DateTime.UtcNow);
-            Log.Warning($"The settings file {path} was unreadable ({reason}); it was moved to {aside} and the defaults are used.");
+            File.Move(FilePath, aside);
+            Log.Warning($"The preferences {FilePath} were unreadable ({reason}); they were moved to {aside} and the defaults apply.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The settings file {path} was unreadable ({reason}) and could not be moved aside ({exception.Message}); the defaults are used.");
+            Log.Error($"The preferences {FilePath} were unreadable ({reason}) and could not be moved aside ({exception.Message}); the defaults apply.");
+        }
+    }
+
+    private void Persist()
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(_values, Indented));
+            LastWriteSucceeded = true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            if (LastWriteSucceeded)
+            {
+                Log.Error($"The preferences could not be written to {FilePath} ({exception.Message}); the change holds until the game closes.");
+            }
+
+            LastWriteSucceeded = false;
         }
     }
 }

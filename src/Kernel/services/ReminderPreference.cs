@@ -1,4 +1,3 @@
-using Engine.Platform;
 using Engine.Storage;
 
 namespace Kernel.Controllers.Services.NotificationsService;
@@ -11,14 +10,14 @@ public static class ReminderPreference
 {
     public const string Key = "reminders";
 
-    public static bool IsOn(Preferences preferences) => preferences.GetBool(Key, fallback: true);
+    public static bool IsOn(Preferences preferences) => preferences.GetBool(Key, defaultValue: true);
 
-    public static bool IsOn() => IsOn(PlatformServices.Current.Preferences);
+    public static bool IsOn() => IsOn(Preferences.Current);
 
     /// <summary>Stores the choice; turning the reminders off also removes every reminder and timer the game made.</summary>
     public static void Set(bool on, INotificationsService notifications)
     {
-        PlatformServices.Current.Preferences.SetBool(Key, on);
+        Preferences.Current.SetBool(Key, on);
         if (!on)
         {
             notifications.RemoveAllNotifications();

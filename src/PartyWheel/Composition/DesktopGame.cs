@@ -6,7 +6,6 @@ using Engine.Desktop.Window;
 using Engine.Platform;
 using Engine.Rendering.Fonts;
 using Engine.Rendering;
-using Engine.Storage;
 using Engine.UI;
 using PartyWheel.Platform;
 using PartyWheel.Templates.Common;
@@ -110,7 +109,6 @@ internal sealed class DesktopGame : IDisposable
                 UrlOpener = urlOpener,
                 Clipboard = backend.Clipboard,
                 Folders = folders,
-                Preferences = system.Preferences,
             };
 
             var runtime = GameHost.Start(new GameOptions { Backend = backend, Platform = platform });
@@ -206,18 +204,15 @@ internal sealed class DesktopGame : IDisposable
     {
         private readonly GameReminders _reminders;
 
-        private SystemParts(DesktopAnalyticsClient analytics, GameReminders reminders, Preferences preferences)
+        private SystemParts(DesktopAnalyticsClient analytics, GameReminders reminders)
         {
             Analytics = analytics;
             _reminders = reminders;
-            Preferences = preferences;
         }
 
         public DesktopAnalyticsClient Analytics { get; }
 
         public DesktopLocalNotifications Notifications => _reminders.Notifications;
-
-        public Preferences Preferences { get; }
 
         public static SystemParts Open(string content, UserFolders folders)
         {
@@ -226,14 +221,13 @@ internal sealed class DesktopGame : IDisposable
             GameReminders? reminders = null;
             try
             {
-                var preferences = Preferences.Load(folders);
                 reminders = GameReminders.Open(content, folders);
 
                 // A start clears what is pending, as focus would: a reminder that fell due while the game was closed
                 // is not shown now, and the timers go until the game next goes to the background.
                 reminders.Notifications.CancelAll();
                 reminders.Notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
-                return new SystemParts(analytics, reminders, preferences);
+                return new SystemParts(analytics, reminders);
             }
             catch
             {

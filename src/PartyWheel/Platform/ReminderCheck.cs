@@ -17,7 +17,7 @@ internal static class ReminderCheck
     public static int Run(string content, UserFolders folders)
     {
         using var reminders = GameReminders.Open(content, folders);
-        if (!ReminderPreference.IsOn(Preferences.Load(folders)))
+        if (!ReminderPreference.IsOn(new Preferences(folders.DataFile(Preferences.FileName))))
         {
             // Turned off meanwhile: nothing is shown, and nothing of the reminders stays behind.
             Log.Info("The Friday reminders are turned off; removing what is left of them.");

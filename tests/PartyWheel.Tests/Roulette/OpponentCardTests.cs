@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Kernel.Views.Roulette.Wheel;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Faults;
 using static PartyWheel.Tests.Roulette.RoundSteps;
 using static PartyWheel.Tests.Screens.ScreenSteps;

@@ -5,7 +5,7 @@ using Engine.UI;
 using Kernel.Models;
 using Kernel.Views.Roulette;
 using Kernel.Views.Roulette.Wheel;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
 namespace PartyWheel.Tests.Roulette;

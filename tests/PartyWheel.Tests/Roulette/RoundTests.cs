@@ -1,6 +1,6 @@
 using Engine.UI;
 using Kernel.Views.Roulette.Wheel;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Roulette.RoundSteps;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

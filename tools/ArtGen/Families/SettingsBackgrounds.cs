@@ -18,6 +18,7 @@ public static class SettingsBackgrounds
         Bar("rate", Palette.Orange, Palette.Red, Ember),
         Bar("share", Palette.Teal, Palette.Sky),
         Bar("contact", Palette.Magenta, Palette.Pink),
+        Bar("sound", Palette.Success, Palette.Teal),
         Bar("reminders", Palette.Violet, Palette.Magenta),
     ];
 

@@ -117,7 +117,9 @@ public static class PlayerDataReader
     private static Player ReadPlayer(JsonElement entry, int index, List<string> problems) => new()
     {
         color = ReadText(entry, nameof(Player.color), index, problems),
-        name = ReadText(entry, nameof(Player.name), index, problems) is { } name ? PlayerNames.Clean(name) : null,
+
+        // Names are read as stored; the name rules are applied (and reported) by the save/load service.
+        name = ReadText(entry, nameof(Player.name), index, problems),
     };
 
     private static string? ReadText(JsonElement entry, string member, int index, List<string> problems)

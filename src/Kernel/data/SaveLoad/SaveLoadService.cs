@@ -40,6 +40,16 @@ public sealed class SaveLoadService : ISaveLoadService
         Store.SetString(PlayerDataKey, playerData.ToJson());
     }
 
+    /// <summary>A record edited by hand or by another program gets the same name rules as typing, said in one line.</summary>
+    private static void WithCleanNames(PlayerData? playerData)
+    {
+        var changed = PlayerNames.CleanAll(playerData?.activePlayers);
+        if (changed > 0)
+        {
+            Log.Warning($"{changed} saved player name(s) broke the name rules (control or format characters, space at either end, more than {PlayerNames.MaxLength} characters) and were mended.");
+        }
+    }
+
     public PlayerData? LoadPlayerData()
     {
         var text = Store.GetString(PlayerDataKey);
@@ -49,6 +59,7 @@ public sealed class SaveLoadService : ISaveLoadService
         }
 
         var result = PlayerDataReader.Read(text);
+        WithCleanNames(result.Record);
         if (result.Problems.Count == 0)
         {
             return result.Record;

@@ -16,5 +16,6 @@ public enum SettingType
     Rate = 1,
     Share = 2,
     Contact = 3,
-    Reminders = 4,
+    Sound = 4,
+    Reminders = 5,
 }

@@ -14,7 +14,7 @@ internal static class PlayersViewTemplate
     public const string Address = "PlayersView";
 
     /// <summary>The longest name the fields take.</summary>
-    public const int NameCharacterLimit = 20;
+    public const int NameCharacterLimit = Kernel.Controllers.SaveLoadData.PlayerNames.MaxLength;
 
     private const float ListTop = 250f;
     private const float ListBottom = 1480f;

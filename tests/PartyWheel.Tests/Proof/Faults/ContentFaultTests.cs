@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

@@ -2,7 +2,7 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Storage;
 using PartyWheel.Composition;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

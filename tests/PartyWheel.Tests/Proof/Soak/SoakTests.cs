@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Diagnostics;
 using Engine.UI;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using Xunit.Abstractions;
 

@@ -47,6 +47,10 @@ public sealed class CardView : BaseView
     {
         successButton.Clicked += OnSuccess;
         failedButton.Clicked += OnFailed;
+
+        // The answer has its own sound instead of the tap.
+        successButton.ClickSound = "";
+        failedButton.ClickSound = "";
         closeButton.Clicked += OnClose;
     }
 
@@ -70,6 +74,7 @@ public sealed class CardView : BaseView
     {
         successButton.Interactable = false;
         failedButton.Interactable = false;
+        Runtime.Sound.Play(isSuccess ? GameSounds.Done : GameSounds.Refused);
         HideCard(isSuccess);
         AnalyticsService.CardViewEvent(EventStatus.Closed);
     }
@@ -112,7 +117,11 @@ public sealed class CardView : BaseView
         var width = Runtime.ScreenWidth;
         punishmentDialogTransform.MoveX(width * 0.5f + width, width * 0.5f, CardSeconds)
             .SetEase(Ease.OutBack)
-            .OnStart(() => punishmentDialogTransform.SetActive(true));
+            .OnStart(() =>
+            {
+                punishmentDialogTransform.SetActive(true);
+                Runtime.Sound.Play(GameSounds.PunishmentArrival);
+            });
         AnalyticsService.PunishmentViewEvent(EventStatus.Opened);
     }
 
