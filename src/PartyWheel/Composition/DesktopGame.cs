@@ -204,20 +204,24 @@ internal sealed class DesktopGame : IDisposable
     {
         private readonly GameReminders _reminders;
 
-        private SystemParts(DesktopAnalyticsClient analytics, GameReminders reminders)
+        private SystemParts(IAnalyticsClient analytics, GameReminders reminders)
         {
             Analytics = analytics;
             _reminders = reminders;
         }
 
-        public DesktopAnalyticsClient Analytics { get; }
+        public IAnalyticsClient Analytics { get; }
 
         public DesktopLocalNotifications Notifications => _reminders.Notifications;
 
         public static SystemParts Open(string content, UserFolders folders)
         {
             var settings = BuildSettings.Load(Path.Combine(content, "settings", "build.json"));
-            var analytics = new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = settings.AnalyticsEndpoint });
+            // Off unless a build or the person running the game names an endpoint (see README).
+            var configuration = AnalyticsConfiguration.FromEnvironment(settings.AnalyticsEndpoint);
+            IAnalyticsClient analytics = configuration.Enabled
+                ? new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = configuration.Endpoint, ApiKeyOverride = configuration.KeyOverride })
+                : new SilentAnalyticsClient(configuration.OffReason);
             GameReminders? reminders = null;
             try
             {
@@ -232,7 +236,7 @@ internal sealed class DesktopGame : IDisposable
             catch
             {
                 reminders?.Dispose();
-                analytics.Dispose();
+                (analytics as IDisposable)?.Dispose();
                 throw;
             }
         }
@@ -240,7 +244,7 @@ internal sealed class DesktopGame : IDisposable
         public void Dispose()
         {
             _reminders.Dispose();
-            Analytics.Dispose();
+            (Analytics as IDisposable)?.Dispose();
         }
     }
 }
