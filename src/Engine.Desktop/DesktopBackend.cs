@@ -229,6 +229,7 @@ public sealed class DesktopBackend : IBackend
         }
 
         _closed = true;
+        _input.Dispose();
         var (glyphs, rasterMilliseconds, pages, bytes) = _glyphs.Figures;
         Log.Info(FormattableString.Invariant(
             $"Glyphs: {glyphs} rasterised in {rasterMilliseconds:0.0} ms on the worker, kept in {pages} page(s) of {bytes / 1024} KiB."));
