@@ -46,6 +46,22 @@ public sealed class ReminderCheckTests
     }
 
     [Fact]
+    public async Task The_check_shows_its_reminder_while_a_game_is_open_on_the_same_folders()
+    {
+        await using var bus = await PrivateSessionBus.StartAsync();
+        using var root = new TempFolder();
+        var folders = UserFolders.UnderRoot(root.Path);
+        new DesktopLocalNotifications(folders, new SilentPresenter()).Schedule(Reminder("Spin tonight!", DateTime.Now.AddMinutes(-1)));
+        Assert.Equal(InstanceLock.Outcome.Acquired, InstanceLock.TryAcquire(folders.DataFolderPath, out var game));
+        using (game)
+        {
+            Assert.Equal(0, await RunCheck(root, bus));
+        }
+
+        Assert.Equal("Spin tonight!", Assert.Single(bus.Server!.Notified).Summary);
+    }
+
+    [Fact]
     public async Task With_the_reminders_turned_off_the_check_shows_nothing_and_clears_everything()
     {
         await using var bus = await PrivateSessionBus.StartAsync();
