@@ -19,6 +19,14 @@ public static class Program
     public static int Main(string[] args)
     {
         var folders = UserFolders.FromEnvironment();
+
+        // Two games on one data folder would overwrite each other's players; the lock goes with the process.
+        if (InstanceLock.TryAcquire(folders.DataFolderPath, out var instance) == InstanceLock.Outcome.HeldElsewhere)
+        {
+            return AlreadyRunning.Tell(ContentRoot.Directory, folders.DataFolderPath);
+        }
+
+        using var instanceLock = instance;
         using var logFile = OpenLogFile(folders);
         try
         {

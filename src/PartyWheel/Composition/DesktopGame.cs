@@ -95,7 +95,8 @@ internal sealed class DesktopGame : IDisposable
             var metrics = TextShaper.Load(
                 Path.Combine(content, DesktopBackend.RegularFontFile),
                 Path.Combine(content, DesktopBackend.BoldFontFile));
-            var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolder);
+            var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolderPath);
+            backend.ScreenshotFailed += new ScreenshotNotice().Show;
             TextLog.AttachFromEnvironment(backend);
             system = opening.GetAwaiter().GetResult();
             var urlOpener = new SystemUrlOpener();

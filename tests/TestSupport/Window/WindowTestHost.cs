@@ -264,6 +264,16 @@ public sealed class WindowTestHost : IDisposable
     }
 
     /// <summary>
+    /// A press and its release sent together, in one go, as a quick finger or a touchpad tap gives them: both reach
+    /// the game between two of its frames.
+    /// </summary>
+    public void QuickClick(Vector2 canvas)
+    {
+        MoveTo(canvas);
+        Xdotool("mousedown", "1", "mouseup", "1");
+    }
+
+    /// <summary>
     /// Presses at <paramref name="from"/>, moves in even steps to <paramref name="to"/> and releases there; returns
     /// the wall clock (Unix milliseconds) just before the release.
     /// </summary>
