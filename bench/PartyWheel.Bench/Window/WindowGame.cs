@@ -24,10 +24,12 @@ internal sealed class WindowGame : IDisposable
     private readonly Stopwatch _clock;
     private readonly List<(double Milliseconds, string Text)> _lines = [];
     private readonly bool _ownsFolder;
+    private readonly string _windowName;
     private long _windowId;
 
-    private WindowGame(XvfbServer display, Process process, Stopwatch clock, long startUnixMilliseconds, string root, bool ownsFolder)
+    private WindowGame(XvfbServer display, Process process, Stopwatch clock, long startUnixMilliseconds, string root, bool ownsFolder, string windowName)
     {
+        _windowName = windowName;
         Display = display;
         _process = process;
         _clock = clock;
@@ -47,7 +49,14 @@ internal sealed class WindowGame : IDisposable
     public string StatsFile => Path.Combine(Root, "frame-stats.txt");
 
     /// <summary>Starts the game; with <paramref name="root"/> given, on user folders left by an earlier run (a relaunch).</summary>
-    public static WindowGame Start(XvfbServer display, string gameDll, string? root = null)
+    public static WindowGame Start(XvfbServer display, string gameDll, string? root = null) =>
+        Start(display, gameDll, new LaunchOptions(), root);
+
+    /// <summary>
+    /// Starts a program (the game, or the bench's bare raylib yardstick) with arguments and extra environment;
+    /// its window is the one titled <see cref="LaunchOptions.WindowName"/>.
+    /// </summary>
+    public static WindowGame Start(XvfbServer display, string dll, LaunchOptions options, string? root = null)
     {
         var ownsFolder = root is null;
         root ??= Directory.CreateTempSubdirectory("party-wheel-bench-window-").FullName;
@@ -68,7 +77,12 @@ internal sealed class WindowGame : IDisposable
             StandardErrorEncoding = Encoding.UTF8,
             WorkingDirectory = root,
         };
-        start.ArgumentList.Add(gameDll);
+        start.ArgumentList.Add(dll);
+        foreach (var argument in options.Arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         start.Environment["DISPLAY"] = display.Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data");
@@ -78,11 +92,15 @@ internal sealed class WindowGame : IDisposable
         start.Environment["XDG_PICTURES_DIR"] = Path.Combine(root, "pictures");
         start.Environment["LANG"] = "en_US.UTF-8";
         start.Environment[FrameStatsVariable] = Path.Combine(root, "frame-stats.txt");
+        foreach (var (name, value) in options.Environment)
+        {
+            start.Environment[name] = value;
+        }
 
         var unixStart = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var clock = Stopwatch.StartNew();
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");
-        var game = new WindowGame(display, process, clock, unixStart, root, ownsFolder);
+        var game = new WindowGame(display, process, clock, unixStart, root, ownsFolder, options.WindowName);
         process.OutputDataReceived += (_, e) => game.Append(e.Data);
         process.ErrorDataReceived += (_, e) => game.Append(e.Data);
         process.BeginOutputReadLine();
@@ -152,6 +170,28 @@ internal sealed class WindowGame : IDisposable
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
         return ticks * 1000.0 / ClockTicksPerSecond;
+    }
+
+    /// <summary>The process's resident memory now (VmRSS), in MiB.</summary>
+    public double ResidentMegabytes()
+    {
+        foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                var kilobytes = line["VmRSS:".Length..].Trim().Split(' ')[0];
+                return long.Parse(kilobytes, CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+
+        throw new InvalidOperationException("The game's resident memory could not be read.");
+    }
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        var geometry = Geometry();
+        return (geometry.GetValueOrDefault("WIDTH"), geometry.GetValueOrDefault("HEIGHT"));
     }
 
     /// <summary>The machine's load average over the last minute, as the kernel reports it.</summary>
@@ -255,6 +295,12 @@ internal sealed class WindowGame : IDisposable
     /// <summary>Where the canvas sits in the window now.</summary>
     private CanvasLetterbox Letterbox()
     {
+        var (width, height) = WindowSize();
+        return CanvasLetterbox.Fit(width, height);
+    }
+
+    private Dictionary<string, int> Geometry()
+    {
         var geometry = new Dictionary<string, int>();
         foreach (var line in Xdotool("getwindowgeometry", "--shell", Window()).Split('\n'))
         {
@@ -265,10 +311,10 @@ internal sealed class WindowGame : IDisposable
             }
         }
 
-        return CanvasLetterbox.Fit(geometry.GetValueOrDefault("WIDTH"), geometry.GetValueOrDefault("HEIGHT"));
+        return geometry;
     }
 
-    /// <summary>The game's window: the visible one named "Party Wheel" that belongs to this process.</summary>
+    /// <summary>The program's window: the visible one with its title that belongs to this process.</summary>
     private string Window()
     {
         if (_windowId != 0)
@@ -276,7 +322,7 @@ internal sealed class WindowGame : IDisposable
             return Number(_windowId);
         }
 
-        var found = Xdotool("search", "--onlyvisible", "--name", "^Party Wheel$");
+        var found = Xdotool("search", "--onlyvisible", "--name", $"^{_windowName}$");
         foreach (var id in found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (Tools.TryRun(Display.Display, "xdotool", ["getwindowpid", id], out var pid, out _) == 0 && pid.Trim() == Number(_process.Id))
