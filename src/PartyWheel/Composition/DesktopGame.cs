@@ -96,6 +96,7 @@ internal sealed class DesktopGame : IDisposable
                 Path.Combine(content, DesktopBackend.RegularFontFile),
                 Path.Combine(content, DesktopBackend.BoldFontFile));
             var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolder);
+            backend.CanvasColor = Theme.Background;
             system = opening.GetAwaiter().GetResult();
             var urlOpener = new SystemUrlOpener();
             var platform = new PlatformServices

@@ -65,7 +65,7 @@ internal static class RouletteViewTemplate
         RouletteParts.Circle("Shadow", wheel, new Vector2(0f, -18f), WheelGeometry.RimSize * 0.5f, Shadow);
 
         var pieContent = Widgets.Group("PieContent", wheel, Vector2.Zero, new Vector2(WheelGeometry.FaceRadius * 2f));
-        pieContent.AddComponent<Disc>().Color = WheelGeometry.Disc;
+        pieContent.AddComponent<WheelFace>().Color = WheelGeometry.Disc;
         var touch = pieContent.AddComponent<Picture>();
         touch.Color = Color.Clear;
         touch.RaycastTarget = true;
@@ -84,13 +84,16 @@ internal static class RouletteViewTemplate
         return root;
     }
 
-    /// <summary>A soft spotlight behind the wheel: stacked faint discs that brighten towards the rim.</summary>
+    /// <summary>A soft spotlight behind the wheel that brightens towards the rim, as eight faint discs would.</summary>
     private static void BuildStageGlow(Node root)
     {
-        for (var i = 0; i < 8; i++)
+        var radii = new float[8];
+        for (var i = 0; i < radii.Length; i++)
         {
-            RouletteParts.Circle("StageGlow", root, new Vector2(0f, WheelY), 700f - i * 25f, StageGlow);
+            radii[i] = 700f - i * 25f;
         }
+
+        SoftGlow.Build("StageGlow", root, new Vector2(0f, WheelY), radii, StageGlow with { A = 1f }, StageGlow.A);
     }
 
     /// <summary>The hub does not turn: a gold ring with a star in the middle of the wheel.</summary>
