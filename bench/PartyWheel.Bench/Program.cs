@@ -5,7 +5,8 @@ using Engine.Rendering;
 using PartyWheel.Bench.Figures;
 using PartyWheel.Bench.Headless;
 using PartyWheel.Bench.Reporting;
-using PartyWheel.Bench.Window;
+using PartyWheel.TestSupport.Driver;
+using PartyWheel.TestSupport.Window;
 
 namespace PartyWheel.Bench;
 
@@ -33,7 +34,7 @@ public static class Program
         var startupOnly = args.Contains("--startup");
         figures.AddRange(Guarded("Start-up overhead, headless", "< 300 ms", HeadlessStartup.Measure));
 
-        var metrics = BenchGame.LoadMetrics();
+        var metrics = GameDriver.LoadMetrics();
         if (!startupOnly)
         {
             figures.AddRange(Guarded("Spin frame CPU (12 players)", "< 2 %", () => SpinFrameCost.Measure(metrics, SpinFrames)));
@@ -55,7 +56,7 @@ public static class Program
     private static IEnumerable<Figure> WindowFigures(ITextMeasurer metrics, string gameDll, bool startupOnly, WindowComparison.Settings settings)
     {
         const string name = "Window figures";
-        if (Tools.MissingForWindow() is { } missing)
+        if (WindowTestEnvironment.SkipReason is { } missing)
         {
             return [Figure.NotMeasured(name, "", missing)];
         }
@@ -69,13 +70,13 @@ public static class Program
         var points = new ScreenPoints();
         if (!startupOnly)
         {
-            using var game = BenchGame.Launch(metrics);
+            using var game = GameDriver.LaunchWith(new LaunchSetup { Metrics = metrics, Renderer = new NullRenderer() });
             game.RunUntil(game.PlayersScreenTakesInput, 10f, "the players screen");
             game.Advance(0.5f);
             RouletteTable.Open(game, SpinFrameCost.Players, points).PlayRound();
         }
 
-        using var display = XvfbServer.Start(ScreenWidth, ScreenHeight);
+        using var display = XvfbSession.Start(ScreenWidth, ScreenHeight);
         return Guarded(name, "", () => WindowComparison.Measure(display, gameDll, points, settings, startupOnly));
     }
 

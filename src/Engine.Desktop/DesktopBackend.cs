@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Audio;
+using Engine.Desktop.Audio;
 using Engine.Desktop.Diagnostics;
 using Engine.Desktop.Input;
 using Engine.Desktop.Rendering;
@@ -141,6 +143,8 @@ public sealed class DesktopBackend : IBackend
     public bool ShouldClose => _closed || (_renderer is not null ? Raylib.WindowShouldClose() : throw NoWindow());
 
     public RaylibClipboard Clipboard { get; } = new();
+
+    public IAudioOutput Audio { get; } = new RaylibAudio();
 
     /// <summary>Where the canvas sits in the window now.</summary>
     public CanvasLetterbox Letterbox => CanvasLetterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -28,4 +28,15 @@ public sealed class RaylibClipboard : IClipboard
 
         return true;
     }
+
+    public string? GetText()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
+        var text = Raylib.GetClipboardText_();
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
 }

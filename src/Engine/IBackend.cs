@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Rendering;
 
 namespace Engine;
@@ -14,6 +15,9 @@ public interface IBackend
 
     /// <summary>Draws the frame (a headless backend may do nothing).</summary>
     void Render(Runtime runtime);
+
+    /// <summary>Where sounds go; a backend without sound plays none.</summary>
+    IAudioOutput Audio => SilentAudio.Instance;
 
     void Shutdown();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
@@ -18,6 +19,12 @@ public sealed class Runtime
 {
     public const float CanvasWidth = 1080f;
     public const float CanvasHeight = 1920f;
+
+    /// <summary>
+    /// The longest step one frame may take. A stall (a dragged window, a paused debugger, a busy machine) then
+    /// slows the game down for a moment instead of jumping every animation and timer ahead at once.
+    /// </summary>
+    public const float MaxFrameSeconds = 0.25f;
 
     private static readonly Dictionary<Type, bool> UpdateOverrides = [];
 
@@ -39,6 +46,7 @@ public sealed class Runtime
         Waits = new FrameWaits(Clock);
         Tweens = new TweenManager();
         Ui = new UiSystem(this);
+        Sound = new SoundBoard(backend.Audio, Clock);
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
 
@@ -58,6 +66,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
 
     public UiSystem Ui { get; }
+
+    public SoundBoard Sound { get; }
 
     public MainThreadContext MainThread { get; } = new();
 
@@ -87,6 +97,9 @@ public sealed class Runtime
     /// <summary>Raised at the end of every frame, after drawing.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised once when the loop ends (the window was closed or the game quits), before the backend shuts down.</summary>
+    public event Action? Closing;
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Identity numbers of run-time objects; content objects use numbers below the first one.</summary>
@@ -101,6 +114,8 @@ public sealed class Runtime
             Tick(delta);
         }
 
+        RaiseClosing();
+        Sound.Close();
         Backend.Shutdown();
     }
 
@@ -112,6 +127,7 @@ public sealed class Runtime
         }
 
         Current = this;
+        deltaSeconds = FrameStep(deltaSeconds);
         Clock.Advance(deltaSeconds);
         Scenes.ProcessPendingLoads();
         ProcessInput();
@@ -122,9 +138,27 @@ public sealed class Runtime
         MainThread.Pump();
         Tweens.Update(deltaSeconds);
         Ui.Layout(Scenes.ActiveScene);
+        Sound.Update();
         Backend.Render(this);
         FrameEnded?.Invoke();
     }
+
+    private void RaiseClosing()
+    {
+        Current = this;
+        try
+        {
+            Closing?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Error("A closing handler failed.", exception);
+        }
+    }
+
+    /// <summary>The step a frame of <paramref name="deltaSeconds"/> gets: at most <see cref="MaxFrameSeconds"/>, never negative.</summary>
+    public static float FrameStep(float deltaSeconds) =>
+        float.IsNaN(deltaSeconds) ? 0f : Math.Clamp(deltaSeconds, 0f, MaxFrameSeconds);
 
     /// <summary>Draws the active scene with the given renderer; backends call this from <see cref="IBackend.Render"/>.</summary>
     public void DrawScene(IRenderer renderer) => _sceneRenderer.Draw(Scenes.ActiveScene, renderer);
@@ -228,6 +262,7 @@ public sealed class Runtime
             {
                 case InputEventKind.FocusChanged:
                     HasFocus = inputEvent.Focused;
+                    Sound.SetFocus(inputEvent.Focused);
                     try
                     {
                         FocusChanged?.Invoke(inputEvent.Focused);

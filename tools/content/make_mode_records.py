@@ -3,6 +3,8 @@
 
 Each mode record lists every entry of content/strings/Cards<Mode>.json in key
 order, so adding or removing a card only needs the string table and a rerun.
+A card's "minPlayers" (set by hand in the record, for cards that speak of the
+rest of the table) is kept across reruns.
 """
 import json
 import re
@@ -19,6 +21,20 @@ def card_keys(table: Path) -> list[str]:
     return sorted(entries, key=lambda k: (re.sub(r"\d+$", "", k), int(re.search(r"(\d*)$", k).group(1) or 0)))
 
 
+def kept_min_players(path: Path) -> dict[str, int]:
+    if not path.exists():
+        return {}
+    record = json.loads(path.read_text(encoding="utf-8"))
+    return {c["textLocalized"]["entry"]: c["minPlayers"] for c in record.get("cards", []) if c.get("minPlayers")}
+
+
+def card(table_name: str, key: str, min_players: dict[str, int]) -> dict:
+    entry = {"textLocalized": {"table": table_name, "entry": key}}
+    if key in min_players:
+        entry["minPlayers"] = min_players[key]
+    return entry
+
+
 def main() -> int:
     out_dir = CONTENT / "records" / "Modes"
     out_dir.mkdir(parents=True, exist_ok=True)
@@ -30,15 +46,16 @@ def main() -> int:
             missing.append(table_name)
             continue
         low = mode.lower()
+        path = out_dir / f"{order + 1:02d}-{low}.json"
+        min_players = kept_min_players(path)
         record = {
             "type": mode,
             "sortingOrder": order,
             "icon": f"pictures/modes/{low}.png",
             "titleLocalized": {"table": "Modes", "entry": f"{mode} Title"},
             "descriptionLocalized": {"table": "Modes", "entry": f"{mode} Description"},
-            "cards": [{"textLocalized": {"table": table_name, "entry": key}} for key in card_keys(table)],
+            "cards": [card(table_name, key, min_players) for key in card_keys(table)],
         }
-        path = out_dir / f"{order + 1:02d}-{low}.json"
         path.write_text(json.dumps(record, ensure_ascii=False, indent=2) + "\n", encoding="utf-8")
         print(f"{path.relative_to(CONTENT)}: {len(record['cards'])} cards")
     if missing:

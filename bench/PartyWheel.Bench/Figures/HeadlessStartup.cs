@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using PartyWheel.Bench.Headless;
 using PartyWheel.Bench.Reporting;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Bench.Figures;
 
@@ -16,7 +17,7 @@ internal static class HeadlessStartup
     {
         var cold = BootOnce();
         var warm = BootOnce();
-        var virtualSeconds = cold.Frames * BenchGame.FrameSeconds;
+        var virtualSeconds = cold.Frames * GameDriver.FrameSeconds;
         var note = $"{cold.Frames} frames = {virtualSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s of game time (the 0.1 s and 2 s waits included) in "
             + $"{Ms(cold.Total)} of wall time on the first boot in this process: fonts {Ms(cold.Fonts)}, GameHost.Start {Ms(cold.Host)}, frames {Ms(cold.Ticks)} "
             + $"(longest {Ms(cold.LongestTick)}); a second boot took {Ms(warm.Total)}: GameHost.Start {Ms(warm.Host)}, frames {Ms(warm.Ticks)} (longest {Ms(warm.LongestTick)})";
@@ -29,14 +30,14 @@ internal static class HeadlessStartup
     private static Boot BootOnce()
     {
         var clock = Stopwatch.StartNew();
-        var metrics = BenchGame.LoadMetrics();
+        var metrics = GameDriver.LoadMetrics();
         var fonts = clock.Elapsed.TotalMilliseconds;
-        using var game = BenchGame.Launch(metrics);
+        using var game = GameDriver.LaunchWith(new LaunchSetup { Metrics = metrics, Renderer = new NullRenderer() });
         var host = clock.Elapsed.TotalMilliseconds - fonts;
         var longest = 0.0;
         while (!game.PlayersScreenTakesInput())
         {
-            if (game.FrameCount > 10 / BenchGame.FrameSeconds)
+            if (game.FrameCount > 10 / GameDriver.FrameSeconds)
             {
                 throw new TimeoutException("The players screen did not take input within 10 s of game time.");
             }

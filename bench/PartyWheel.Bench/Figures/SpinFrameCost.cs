@@ -4,6 +4,7 @@ using Engine.Rendering;
 using PartyWheel.Bench.Headless;
 using PartyWheel.Bench.Measuring;
 using PartyWheel.Bench.Reporting;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Bench.Figures;
 
@@ -22,7 +23,8 @@ internal static class SpinFrameCost
 
     public static IReadOnlyList<Figure> Measure(ITextMeasurer metrics, int frames)
     {
-        using var game = BenchGame.Launch(metrics);
+        var renderer = new NullRenderer();
+        using var game = GameDriver.LaunchWith(new LaunchSetup { Metrics = metrics, Renderer = renderer });
         game.RunUntil(game.PlayersScreenTakesInput, 10f, "the players screen");
         game.Advance(0.5f);
         var table = RouletteTable.Open(game, Players);
@@ -35,7 +37,7 @@ internal static class SpinFrameCost
         var cpu = new Samples(frames);
         var rounds = 0;
         var collectionsBefore = GC.CollectionCount(0);
-        var callsBefore = game.Renderer.Calls;
+        var callsBefore = renderer.Calls;
         var framesBefore = game.FrameCount;
         while (!wall.IsFull && rounds < MaxRounds)
         {
@@ -47,7 +49,7 @@ internal static class SpinFrameCost
         }
 
         var collections = GC.CollectionCount(0) - collectionsBefore;
-        var drawCalls = (game.Renderer.Calls - callsBefore) / (double)Math.Max(1, game.FrameCount - framesBefore);
+        var drawCalls = (renderer.Calls - callsBefore) / (double)Math.Max(1, game.FrameCount - framesBefore);
         var errors = game.Errors.ToList();
         var note = $"{wall.Count} mid-spin frames over {rounds} spins; wall median {Ms(wall.Median)}, p99 {Ms(wall.Percentile(99))}, max {Ms(wall.Max)}; "
             + $"thread CPU median {Ms(cpu.Median)}, p99 {Ms(cpu.Percentile(99))}; {collections} gen-0 collections during the run"
@@ -66,7 +68,7 @@ internal static class SpinFrameCost
     /// Times every frame in which the disc turns, leaving out the release frame (it starts the spin) and the frame in
     /// which the spin completes (it opens the card dialog): those are one-off events, not a frame of the spin.
     /// </summary>
-    private static void MeasureSpin(BenchGame game, RouletteTable table, Samples wall, Samples cpu)
+    private static void MeasureSpin(GameDriver game, RouletteTable table, Samples wall, Samples cpu)
     {
         var pendingWall = -1.0;
         var pendingCpu = -1.0;

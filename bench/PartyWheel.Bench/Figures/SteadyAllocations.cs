@@ -3,6 +3,7 @@ using Engine.Rendering;
 using PartyWheel.Bench.Headless;
 using PartyWheel.Bench.Measuring;
 using PartyWheel.Bench.Reporting;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Bench.Figures;
 
@@ -18,7 +19,7 @@ internal static class SteadyAllocations
 
     public static IReadOnlyList<Figure> Measure(ITextMeasurer metrics, int spinFrames)
     {
-        using var game = BenchGame.Launch(metrics);
+        using var game = GameDriver.LaunchWith(new LaunchSetup { Metrics = metrics, Renderer = new NullRenderer() });
         game.RunUntil(game.PlayersScreenTakesInput, 10f, "the players screen");
         game.Advance(1f);
         var players = Idle(game);
@@ -51,21 +52,21 @@ internal static class SteadyAllocations
         ];
     }
 
-    private static FrameAllocations Idle(BenchGame game)
+    private static FrameAllocations Idle(GameDriver game)
     {
         var result = new FrameAllocations();
         for (var i = 0; i < IdleFrames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Frame();
-            result.Book(GC.GetAllocatedBytesForCurrentThread() - before, (i + 1) * BenchGame.FrameSeconds);
+            result.Book(GC.GetAllocatedBytesForCurrentThread() - before, (i + 1) * GameDriver.FrameSeconds);
         }
 
         return result;
     }
 
     /// <summary>Books the frames in which the disc turns, without the release frame and the completing one (see <see cref="SpinFrameCost"/>).</summary>
-    private static void MeasureSpin(BenchGame game, RouletteTable table, FrameAllocations spin, int limit)
+    private static void MeasureSpin(GameDriver game, RouletteTable table, FrameAllocations spin, int limit)
     {
         var pending = -1L;
         var frame = 1;
@@ -82,7 +83,7 @@ internal static class SteadyAllocations
             if (pending >= 0)
             {
                 // The release frame is frame 0 of the spin; the pending one ran a frame ago.
-                spin.Book(pending, (frame - 1) * BenchGame.FrameSeconds);
+                spin.Book(pending, (frame - 1) * GameDriver.FrameSeconds);
             }
 
             pending = bytes;

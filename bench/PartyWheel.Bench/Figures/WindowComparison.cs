@@ -2,6 +2,7 @@ using System.Globalization;
 using PartyWheel.Bench.Headless;
 using PartyWheel.Bench.Reporting;
 using PartyWheel.Bench.Window;
+using PartyWheel.TestSupport.Window;
 
 namespace PartyWheel.Bench.Figures;
 
@@ -15,7 +16,7 @@ internal static class WindowComparison
 {
     public sealed record Settings(int Runs, int Spins, bool BaselineMultisampling);
 
-    public static IReadOnlyList<Figure> Measure(XvfbServer display, string gameDll, ScreenPoints points, Settings settings, bool startupOnly)
+    public static IReadOnlyList<Figure> Measure(XvfbSession display, string gameDll, ScreenPoints points, Settings settings, bool startupOnly)
     {
         var font = Path.Combine(Path.GetDirectoryName(gameDll)!, "content", "fonts", "Manrope-Bold.ttf");
         if (!File.Exists(BaselineRun.Dll) || !File.Exists(font))

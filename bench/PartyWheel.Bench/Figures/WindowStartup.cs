@@ -1,6 +1,8 @@
 using System.Globalization;
+using PartyWheel.Bench.Measuring;
 using PartyWheel.Bench.Reporting;
 using PartyWheel.Bench.Window;
+using PartyWheel.TestSupport.Window;
 
 namespace PartyWheel.Bench.Figures;
 
@@ -21,7 +23,7 @@ internal static class WindowStartup
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>First launches on empty folders and relaunches on the last one's.</summary>
-    public static (List<Launch> First, List<Launch> Again) Measure(XvfbServer display, string gameDll)
+    public static (List<Launch> First, List<Launch> Again) Measure(XvfbSession display, string gameDll)
     {
         var first = new List<Launch>();
         string? lastRoot = null;
@@ -55,28 +57,29 @@ internal static class WindowStartup
         var slow = median.SlowFramesMs.Count == 0 ? "none" : string.Join(", ", median.SlowFramesMs.Select(Ms));
         var note = $"min / median / max of {launches.Count} launches (all: {string.Join(", ", ordered.Select(l => Ms(l.OpenedMs)))} to the opened line); "
             + $"in the median launch the first frame ended at {(median.FirstFrameMs is { } f ? Ms(f) : "?")} (host, runtime, window, content, boot scene), "
-            + $"frames over 50 ms before the players screen: {slow}; machine load average {WindowGame.LoadAverage()} on {Environment.ProcessorCount} cores";
+            + $"frames over 50 ms before the players screen: {slow}; machine load average {ProcessCpu.LoadAverage()} on {Environment.ProcessorCount} cores";
         return new Figure(name, overheads.Format("0", "ms"), $"< {TargetMilliseconds:0} ms", overheads.Median < TargetMilliseconds, note);
     }
 
-    private static Launch LaunchOnce(XvfbServer display, string gameDll, string? root, bool keepFolders)
+    private static Launch LaunchOnce(XvfbSession display, string gameDll, string? root, bool keepFolders)
     {
-        using var game = WindowGame.Start(display, gameDll, root);
+        root ??= GameWindow.NewRoot();
+        var game = GameWindow.Start(display, gameDll, root);
         var opened = game.WaitForLine(PlayersOpened, StartTimeout);
 
         // The statistics line of the first frame is written long before; a short pause lets the file settle.
         Thread.Sleep(100);
-        var stats = FrameStatsLog.Read(game.StatsFile);
-        var openedUnix = game.StartUnixMilliseconds + (long)opened;
-        var firstFrame = stats.FirstFrame is { } t ? t - game.StartUnixMilliseconds : (double?)null;
+        var stats = FrameStatsLog.Read(GameWindow.StatsFile(root));
+        var openedUnix = game.StartedAtUnixMilliseconds + (long)opened;
+        var firstFrame = stats.FirstFrame is { } t ? t - game.StartedAtUnixMilliseconds : (double?)null;
         var slow = stats.SlowFrames.Where(s => s.End <= openedUnix).Select(s => s.Ms).ToList();
         game.Dispose();
         if (!keepFolders)
         {
-            game.DeleteFolders();
+            GameWindow.DeleteRoot(root);
         }
 
-        return new Launch(opened, firstFrame, slow, game.Root);
+        return new Launch(opened, firstFrame, slow, root);
     }
 
     private static string Ms(double milliseconds) => milliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms";

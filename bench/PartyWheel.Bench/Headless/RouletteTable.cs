@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Bench.Headless;
 
@@ -14,13 +15,13 @@ internal sealed class RouletteTable
     private const int DefaultPlayers = 5;
     private const int SwipeSteps = 8;
 
-    private readonly BenchGame _game;
+    private readonly GameDriver _game;
     private readonly Node _disc;
     private readonly Picture _discTouch;
     private readonly ScreenPoints _points;
     private float _lastRotation;
 
-    private RouletteTable(BenchGame game, ScreenPoints points)
+    private RouletteTable(GameDriver game, ScreenPoints points)
     {
         _game = game;
         _points = points;
@@ -44,12 +45,12 @@ internal sealed class RouletteTable
     }
 
     /// <summary>From a game on its players screen: fills the list to <paramref name="players"/>, picks the first mode and waits for an idle wheel.</summary>
-    public static RouletteTable Open(BenchGame game, int players) => Open(game, players, new ScreenPoints());
+    public static RouletteTable Open(GameDriver game, int players) => Open(game, players, new ScreenPoints());
 
-    /// <summary>As <see cref="Open(BenchGame, int)"/>, noting on the way where each tap and the swipe land, for the window run.</summary>
-    public static RouletteTable Open(BenchGame game, int players, ScreenPoints points)
+    /// <summary>As <see cref="Open(GameDriver, int)"/>, noting on the way where each tap and the swipe land, for the window run.</summary>
+    public static RouletteTable Open(GameDriver game, int players, ScreenPoints points)
     {
-        points.NameInput = BenchGame.CenterOf(game.Get("NameInput"));
+        points.NameInput = GameDriver.CenterOf(game.Get("NameInput"));
         game.Tap("NameInput");
         for (var added = DefaultPlayers; added < players; added++)
         {
@@ -64,12 +65,12 @@ internal sealed class RouletteTable
             throw new InvalidOperationException($"The players screen shows {rows} rows, not {players}.");
         }
 
-        points.NextButton = BenchGame.CenterOf(game.Get("NextButton"));
+        points.NextButton = GameDriver.CenterOf(game.Get("NextButton"));
         game.Tap("NextButton");
         game.RunUntil(() => game.Find("ModesView") is not null && game.Find("PlayersView") is null, 3f, "the modes screen");
         game.RunUntil(() => game.FindAll("ModeCell").Count > 0, 3f, "the mode entries");
         game.Advance(0.3f);
-        points.FirstMode = BenchGame.CenterOf(game.FindAll("ModeCell")[0]);
+        points.FirstMode = GameDriver.CenterOf(game.FindAll("ModeCell")[0]);
         game.TapAt(points.FirstMode);
         game.RunUntil(() => game.Find("RouletteView") is not null && game.Find("ModesView") is null, 3f, "the roulette screen");
         game.Advance(0.5f);
@@ -77,7 +78,7 @@ internal sealed class RouletteTable
         // The first visit shows the swipe hint; a tap on it lets the wheel through.
         if (game.Find("TutorialView") is { } hint)
         {
-            points.SwipeHint = BenchGame.CenterOf(hint) + new Vector2(0f, 600f);
+            points.SwipeHint = GameDriver.CenterOf(hint) + new Vector2(0f, 600f);
             game.TapAt(points.SwipeHint);
             game.RunUntil(() => game.Find("TutorialView") is null, 3f, "the swipe hint to close");
         }
@@ -91,7 +92,7 @@ internal sealed class RouletteTable
         }
 
         game.Advance(0.5f);
-        var centre = BenchGame.CenterOf(table._disc);
+        var centre = GameDriver.CenterOf(table._disc);
         points.SwipeFrom = SwipeStart(centre);
         points.SwipeTo = SwipeEnd(centre);
         return table;
@@ -100,14 +101,14 @@ internal sealed class RouletteTable
     /// <summary>Presses below the hub and drags to the right without letting go.</summary>
     public void HoldSwipe()
     {
-        var centre = BenchGame.CenterOf(_disc);
+        var centre = GameDriver.CenterOf(_disc);
         _game.DragWithoutRelease(SwipeStart(centre), SwipeEnd(centre), SwipeSteps);
     }
 
     /// <summary>Lets go: the spin starts in this frame.</summary>
     public void ReleaseSwipe()
     {
-        _game.Release(SwipeEnd(BenchGame.CenterOf(_disc)));
+        _game.Release(SwipeEnd(GameDriver.CenterOf(_disc)));
         DiscTurned();
     }
 
@@ -116,11 +117,11 @@ internal sealed class RouletteTable
     {
         _game.RunUntil(() => _game.Find("DoneButton") is not null, 10f, "the task card");
         _game.Advance(0.4f);
-        _points.DoneButton = BenchGame.CenterOf(_game.Get("DoneButton"));
+        _points.DoneButton = GameDriver.CenterOf(_game.Get("DoneButton"));
         _game.TapAt(_points.DoneButton);
         _game.RunUntil(() => _game.Find("CloseButton") is not null, 3f, "the punishment card");
         _game.Advance(0.4f);
-        _points.CloseButton = BenchGame.CenterOf(_game.Get("CloseButton"));
+        _points.CloseButton = GameDriver.CenterOf(_game.Get("CloseButton"));
         _game.TapAt(_points.CloseButton);
         _game.RunUntil(() => TakesSwipe, 5f, "the wheel to take the next swipe");
         _game.Advance(0.2f);

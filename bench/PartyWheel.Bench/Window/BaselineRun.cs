@@ -1,3 +1,6 @@
+using PartyWheel.Bench.Measuring;
+using PartyWheel.TestSupport.Window;
+
 namespace PartyWheel.Bench.Window;
 
 /// <summary>
@@ -22,65 +25,62 @@ internal sealed class BaselineRun
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "BareRaylib.dll");
 
     /// <summary>Only until the first frame: for the start-up comparison.</summary>
-    public static double FirstFrame(XvfbServer display, string font, bool msaa)
+    public static double FirstFrame(XvfbSession display, string font, bool msaa)
     {
-        using var program = WindowGame.Start(display, Dll, Options(font, msaa, new Dictionary<string, string>()));
+        var root = GameWindow.NewRoot();
+        var program = Start(display, font, msaa, root, new Dictionary<string, string>());
         try
         {
             program.WaitForLine(FirstFrameLine, Timeout);
-            return FirstFrameOf(program);
+            return FirstFrameOf(program, root);
         }
         finally
         {
             program.Dispose();
-            program.DeleteFolders();
+            GameWindow.DeleteRoot(root);
         }
     }
 
-    public static BaselineRun Turn(XvfbServer display, string font, bool msaa)
+    public static BaselineRun Turn(XvfbSession display, string font, bool msaa)
     {
-        var root = Directory.CreateTempSubdirectory("party-wheel-bench-bare-").FullName;
+        var root = GameWindow.NewRoot();
         var counter = FragmentCounter.In(root);
-        using var program = WindowGame.Start(display, Dll, Options(font, msaa, counter.Environment), root);
+        var program = Start(display, font, msaa, root, counter.Environment);
         try
         {
             program.WaitForLine(FirstFrameLine, Timeout);
             Thread.Sleep(Settle);
             var begin = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            var process = program.ProcessCpuMilliseconds();
-            var main = program.MainThreadCpuMilliseconds();
+            var process = ProcessCpu.Milliseconds(program.ProcessId);
+            var main = ProcessCpu.MainThreadMilliseconds(program.ProcessId);
             Thread.Sleep(Span);
             var end = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            process = program.ProcessCpuMilliseconds() - process;
-            main = program.MainThreadCpuMilliseconds() - main;
+            process = ProcessCpu.Milliseconds(program.ProcessId) - process;
+            main = ProcessCpu.MainThreadMilliseconds(program.ProcessId) - main;
             var fragments = counter.Latest();
-            var (width, height) = program.WindowSize();
-            var resident = program.ResidentMegabytes();
+            var (_, _, width, height) = program.Geometry();
+            var resident = ProcessMemory.ResidentMiB(program.ProcessId);
 
             // The last statistics line falls due up to a second later.
             Thread.Sleep(1100);
-            var stats = FrameStatsLog.Read(program.StatsFile);
+            var stats = FrameStatsLog.Read(GameWindow.StatsFile(root));
             return new BaselineRun
             {
-                FirstFrameMs = FirstFrameOf(program),
-                Turning = SpinRecord.From(stats, begin, end, end, process, main, fragments / (width * (double)height), WindowGame.LoadAverage()),
+                FirstFrameMs = FirstFrameOf(program, root),
+                Turning = SpinRecord.From(stats, begin, end, end, process, main, fragments / (width * (double)height), ProcessCpu.LoadAverage()),
                 ResidentMiB = resident,
             };
         }
         finally
         {
             program.Dispose();
-            Directory.Delete(root, recursive: true);
+            GameWindow.DeleteRoot(root);
         }
     }
 
-    private static LaunchOptions Options(string font, bool msaa, IReadOnlyDictionary<string, string> environment) => new()
-    {
-        Arguments = msaa ? [font, "--msaa"] : [font],
-        Environment = environment,
-        WindowName = WindowName,
-    };
+    private static WindowTestHost Start(XvfbSession display, string font, bool msaa, string root, IReadOnlyDictionary<string, string> environment) =>
+        GameWindow.StartBaseline(display, msaa ? [Dll, font, "--msaa"] : [Dll, font], WindowName, root, environment);
 
-    private static double FirstFrameOf(WindowGame program) =>
-        FrameStatsLog.Read(program.StatsFile).FirstFrame is { } t ? t - program.StartUnixMilliseconds : double.NaN;
+    private static double FirstFrameOf(WindowTestHost program, string root) =>
+        FrameStatsLog.Read(GameWindow.StatsFile(root)).FirstFrame is { } t ? t - program.StartedAtUnixMilliseconds : double.NaN;
 }

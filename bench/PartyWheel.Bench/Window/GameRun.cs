@@ -1,5 +1,7 @@
 using PartyWheel.Bench.Figures;
 using PartyWheel.Bench.Headless;
+using PartyWheel.Bench.Measuring;
+using PartyWheel.TestSupport.Window;
 
 namespace PartyWheel.Bench.Window;
 
@@ -28,18 +30,18 @@ internal sealed class GameRun
 
     public List<SpinRecord> Spins { get; } = [];
 
-    public static GameRun Play(XvfbServer display, string gameDll, ScreenPoints points, int spins)
+    public static GameRun Play(XvfbSession display, string gameDll, ScreenPoints points, int spins)
     {
-        var root = Directory.CreateTempSubdirectory("party-wheel-bench-play-").FullName;
+        var root = GameWindow.NewRoot();
         var counter = FragmentCounter.In(root);
         var run = new GameRun();
-        using var game = WindowGame.Start(display, gameDll, new LaunchOptions { Environment = counter.Environment }, root);
+        using var game = GameWindow.Start(display, gameDll, root, counter.Environment);
         try
         {
             game.WaitForLine(WindowStartup.PlayersOpened, Timeout);
             Thread.Sleep(IdleSettle);
             run.IdleCpuPercent = CpuShare(game, IdleSpan);
-            run.ResidentOnPlayersMiB = game.ResidentMegabytes();
+            run.ResidentOnPlayersMiB = ProcessMemory.ResidentMiB(game.ProcessId);
 
             game.Click(points.NameInput);
             for (var i = DefaultPlayers; i < SpinFrameCost.Players; i++)
@@ -62,7 +64,7 @@ internal sealed class GameRun
                 Thread.Sleep(1000);
             }
 
-            var (width, height) = game.WindowSize();
+            var (_, _, width, height) = game.Geometry();
             var records = new List<(long Released, long Ended, double Process, double Main, double? Fragments, string Load)>();
             for (var round = 1; round <= spins; round++)
             {
@@ -71,22 +73,22 @@ internal sealed class GameRun
                     AnswerCard(game, points, round - 1);
                 }
 
-                var released = game.Swipe(points.SwipeFrom, points.SwipeTo, 10);
-                var cpuAtRelease = game.ProcessCpuMilliseconds();
-                var mainAtRelease = game.MainThreadCpuMilliseconds();
+                var released = game.Drag(points.SwipeFrom, points.SwipeTo, 10);
+                var cpuAtRelease = ProcessCpu.Milliseconds(game.ProcessId);
+                var mainAtRelease = ProcessCpu.MainThreadMilliseconds(game.ProcessId);
                 game.WaitForLine("roulette view - spin, {\"status\":\"Start\"}", Timeout, round);
 
                 // Half-second averages: the one ending two seconds in lies in the fast middle of the spin.
                 Thread.Sleep(2000);
                 var fragments = counter.Latest();
                 game.WaitForLine("roulette view - spin, {\"status\":\"End\"}", Timeout, round);
-                records.Add((released, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), game.ProcessCpuMilliseconds() - cpuAtRelease,
-                    game.MainThreadCpuMilliseconds() - mainAtRelease, fragments, WindowGame.LoadAverage()));
+                records.Add((released, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ProcessCpu.Milliseconds(game.ProcessId) - cpuAtRelease,
+                    ProcessCpu.MainThreadMilliseconds(game.ProcessId) - mainAtRelease, fragments, ProcessCpu.LoadAverage()));
             }
 
             Thread.Sleep(1200);
-            run.ResidentAfterSpinsMiB = game.ResidentMegabytes();
-            var stats = FrameStatsLog.Read(game.StatsFile);
+            run.ResidentAfterSpinsMiB = ProcessMemory.ResidentMiB(game.ProcessId);
+            var stats = FrameStatsLog.Read(GameWindow.StatsFile(root));
             foreach (var (released, ended, process, main, fragments, load) in records)
             {
                 run.Spins.Add(SpinRecord.From(stats, released, ended, released + SpinMilliseconds, process, main, fragments / (width * (double)height), load));
@@ -97,21 +99,21 @@ internal sealed class GameRun
         finally
         {
             game.Dispose();
-            Directory.Delete(root, recursive: true);
+            GameWindow.DeleteRoot(root);
         }
     }
 
     /// <summary>The process's CPU time over a stretch of wall time, as a share of one core.</summary>
-    public static double CpuShare(WindowGame game, TimeSpan span)
+    public static double CpuShare(WindowTestHost game, TimeSpan span)
     {
-        var before = game.ProcessCpuMilliseconds();
+        var before = ProcessCpu.Milliseconds(game.ProcessId);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Thread.Sleep(span);
-        return (game.ProcessCpuMilliseconds() - before) / clock.Elapsed.TotalMilliseconds * 100.0;
+        return (ProcessCpu.Milliseconds(game.ProcessId) - before) / clock.Elapsed.TotalMilliseconds * 100.0;
     }
 
     /// <summary>Done on the task card, Close on the punishment card, then the zoom back and the next player's name.</summary>
-    private static void AnswerCard(WindowGame game, ScreenPoints points, int round)
+    private static void AnswerCard(WindowTestHost game, ScreenPoints points, int round)
     {
         game.WaitForLine("card view, {\"status\":\"Opened\"}", Timeout, round);
         Thread.Sleep(800);

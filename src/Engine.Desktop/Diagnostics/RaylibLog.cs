@@ -35,6 +35,9 @@ internal static unsafe class RaylibLog
 
     public static void ClearLastProblem() => _lastProblem = null;
 
+    /// <summary>The audio backend raylib's sound library chose when the device last opened ("PulseAudio", "Null"...).</summary>
+    public static string? AudioBackend { get; private set; }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnTrace(int level, sbyte* format, sbyte* args)
     {
@@ -46,6 +49,11 @@ internal static unsafe class RaylibLog
                 if (level == (int)TraceLogLevel.Info && IsScreenshotNotice(format))
                 {
                     RemoveBuiltInScreenshot(Logging.GetLogMessage((nint)format, (nint)args));
+                }
+                else if (level == (int)TraceLogLevel.Info && IsAudioBackendNotice(format))
+                {
+                    var notice = Logging.GetLogMessage((nint)format, (nint)args);
+                    AudioBackend = notice[(notice.LastIndexOf('|') + 1)..].Trim();
                 }
 
                 return;
@@ -65,6 +73,12 @@ internal static unsafe class RaylibLog
         catch (Exception)
         {
         }
+    }
+
+    private static bool IsAudioBackendNotice(sbyte* format)
+    {
+        var text = new ReadOnlySpan<byte>(format, Strlen(format));
+        return text.TrimStart(" "u8).StartsWith("> Backend:"u8) && text.IndexOf("miniaudio"u8) >= 0;
     }
 
     private static bool IsScreenshotNotice(sbyte* format)

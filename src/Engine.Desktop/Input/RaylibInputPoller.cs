@@ -27,7 +27,18 @@ internal sealed class RaylibInputPoller
         new(KeyboardKey.Tab, Key.Tab, false),
         new(KeyboardKey.Space, Key.Space, false),
         new(KeyboardKey.F12, Key.F12, false),
+        new(KeyboardKey.A, Key.A, false),
+        new(KeyboardKey.C, Key.C, false),
+        new(KeyboardKey.V, Key.V, true),
+        new(KeyboardKey.X, Key.X, false),
+        new(KeyboardKey.M, Key.M, false),
     ];
+
+    // The shortcut modifier is ⌘ on macOS and Ctrl elsewhere.
+    private static readonly (KeyboardKey Left, KeyboardKey Right) CommandKeys =
+        Engine.Desktop.Platform.DesktopSystems.Current == Engine.Desktop.Platform.DesktopSystem.MacOS
+            ? (KeyboardKey.LeftSuper, KeyboardKey.RightSuper)
+            : (KeyboardKey.LeftControl, KeyboardKey.RightControl);
 
     private readonly bool[] _held = new bool[Bindings.Length];
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
@@ -111,7 +122,7 @@ internal sealed class RaylibInputPoller
                 }
 
                 _held[i] = true;
-                queue.Enqueue(InputEvent.KeyDown(Bindings[i].Key));
+                queue.Enqueue(InputEvent.KeyDown(Bindings[i].Key, modifiers: Modifiers()));
                 if (Bindings[i].Key == Key.F12)
                 {
                     ScreenshotKeyPressed = true;
@@ -124,7 +135,7 @@ internal sealed class RaylibInputPoller
             var binding = Bindings[i];
             if (binding.Repeats && Raylib.IsKeyPressedRepeat(binding.Native))
             {
-                queue.Enqueue(InputEvent.KeyDown(binding.Key, isRepeat: true));
+                queue.Enqueue(InputEvent.KeyDown(binding.Key, isRepeat: true, Modifiers()));
             }
 
             if (_held[i] && !Raylib.IsKeyDown(binding.Native))
@@ -133,6 +144,22 @@ internal sealed class RaylibInputPoller
                 queue.Enqueue(InputEvent.KeyUp(binding.Key));
             }
         }
+    }
+
+    private static KeyModifiers Modifiers()
+    {
+        var modifiers = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
+        {
+            modifiers |= KeyModifiers.Shift;
+        }
+
+        if (Raylib.IsKeyDown(CommandKeys.Left) || Raylib.IsKeyDown(CommandKeys.Right))
+        {
+            modifiers |= KeyModifiers.Command;
+        }
+
+        return modifiers;
     }
 
     private readonly record struct KeyBinding(KeyboardKey Native, Key Key, bool Repeats);

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Rendering;
 
 namespace Engine.Headless;
@@ -23,6 +24,11 @@ public sealed class HeadlessBackend : IBackend
     public IRenderer? Renderer { get; set; }
 
     public bool ShouldClose { get; set; }
+
+    /// <summary>What was played, when; replace it before the runtime is made to record another way (no device, say).</summary>
+    public RecordingAudio Sounds { get; set; } = new();
+
+    public IAudioOutput Audio => Sounds;
 
     public float BeginFrame(Runtime runtime) => FrameSeconds;
 

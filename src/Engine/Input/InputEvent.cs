@@ -22,7 +22,8 @@ public readonly record struct InputEvent(
     int Codepoint = 0,
     Key Key = Key.None,
     bool IsRepeat = false,
-    bool Focused = false)
+    bool Focused = false,
+    KeyModifiers Modifiers = KeyModifiers.None)
 {
     public static InputEvent PointerDown(Vector2 position) => new(InputEventKind.PointerDown, position);
 
@@ -34,7 +35,8 @@ public readonly record struct InputEvent(
 
     public static InputEvent Text(int codepoint) => new(InputEventKind.Text, Codepoint: codepoint);
 
-    public static InputEvent KeyDown(Key key, bool isRepeat = false) => new(InputEventKind.KeyDown, Key: key, IsRepeat: isRepeat);
+    public static InputEvent KeyDown(Key key, bool isRepeat = false, KeyModifiers modifiers = KeyModifiers.None) =>
+        new(InputEventKind.KeyDown, Key: key, IsRepeat: isRepeat, Modifiers: modifiers);
 
     public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, Key: key);
 

@@ -17,4 +17,13 @@ public enum Key
     Tab,
     Space,
     F12,
+
+    // Letters for the text fields' shortcuts (select all, copy, cut, paste); typed letters arrive as text.
+    A,
+    C,
+    V,
+    X,
+
+    /// <summary>The key at the M of a US layout, whatever the layout prints on it.</summary>
+    M,
 }

@@ -5,4 +5,7 @@ public interface IClipboard
 {
     /// <summary>False when the text could not be placed on the clipboard.</summary>
     bool SetText(string text);
+
+    /// <summary>The text on the clipboard, or null when it holds none (or no clipboard can be reached).</summary>
+    string? GetText();
 }

@@ -21,8 +21,13 @@ public sealed class KeyValueStore
     private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
     private static KeyValueStore? _current;
 
+    public const string AsideMarker = ".corrupt-";
+
     private readonly object _gate = new();
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    // Members that are not texts (written by something else, or by hand): kept as they stand and written back.
+    private readonly Dictionary<string, string> _foreign = new(StringComparer.Ordinal);
 
     public KeyValueStore(string filePath)
     {
@@ -55,7 +60,7 @@ public sealed class KeyValueStore
     }
 
     /// <summary>Stops a write part-way, as a crash would; tests only.</summary>
-    internal Action<AtomicWrite.Stage>? WriteStageReached { get; set; }
+    internal Action<AtomicFile.Stage>? WriteStageReached { get; set; }
 
     /// <summary>store.json in the user's data folder: $XDG_DATA_HOME/PartyWheel, else ~/.local/share/PartyWheel.</summary>
     public static string DefaultPath() => UserFolders.FromEnvironment().DataFile(FileName);
@@ -93,6 +98,7 @@ public sealed class KeyValueStore
             }
 
             _values[key] = value;
+            _foreign.Remove(key);
             Persist();
         }
     }
@@ -102,7 +108,7 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (_values.Remove(key) || !LastWriteSucceeded)
+            if (_values.Remove(key) | _foreign.Remove(key) || !LastWriteSucceeded)
             {
                 Persist();
             }
@@ -114,6 +120,7 @@ public sealed class KeyValueStore
         lock (_gate)
         {
             _values.Clear();
+            _foreign.Clear();
             Persist();
         }
     }
@@ -123,7 +130,7 @@ public sealed class KeyValueStore
         string text;
         try
         {
-            AtomicWrite.DeleteLeftovers(FilePath, LeftoverAge);
+            AtomicFile.DeleteLeftovers(FilePath, LeftoverAge);
             if (!File.Exists(FilePath))
             {
                 return;
@@ -140,6 +147,7 @@ public sealed class KeyValueStore
         if (!TryParse(text, out var reason))
         {
             _values.Clear();
+            _foreign.Clear();
             MoveAside(reason);
         }
     }
@@ -158,13 +166,20 @@ public sealed class KeyValueStore
 
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind != JsonValueKind.String)
+                if (member.Value.ValueKind == JsonValueKind.String)
                 {
-                    reason = $"the value of '{member.Name}' is not a text";
-                    return false;
+                    _values[member.Name] = member.Value.GetString()!;
                 }
+                else
+                {
+                    _foreign[member.Name] = member.Value.GetRawText();
+                }
+            }
 
-                _values[member.Name] = member.Value.GetString()!;
+            if (_foreign.Count > 0)
+            {
+                // One odd member must not cost the others: it stays in the file untouched, and reads as absent.
+                Log.Info($"The store {FilePath} holds {_foreign.Count} value(s) that are not texts ({string.Join(", ", _foreign.Keys.Select(k => $"'{k}'"))}); they are kept as they are and read as absent.");
             }
 
             return true;
@@ -178,10 +193,9 @@ public sealed class KeyValueStore
 
     private void MoveAside(string reason)
     {
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
         try
         {
-            File.Move(FilePath, aside);
+            var aside = AsideCopies.MoveAside(FilePath, AsideMarker, DateTime.UtcNow);
             Log.Warning($"The store {FilePath} was unreadable ({reason}); it was moved to {aside} and the store starts empty.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -194,7 +208,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            AtomicWrite.Replace(FilePath, Serialize(), WriteStageReached);
+            AtomicFile.Replace(FilePath, Serialize(), WriteStageReached);
             LastWriteSucceeded = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -213,6 +227,12 @@ public sealed class KeyValueStore
             foreach (var (key, value) in _values)
             {
                 writer.WriteString(key, value);
+            }
+
+            foreach (var (key, raw) in _foreign)
+            {
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(raw);
             }
 
             writer.WriteEndObject();

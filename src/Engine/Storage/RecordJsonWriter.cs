@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
-using System.Text;
+using System.Text.Json;
 using Engine.Core;
 
 namespace Engine.Storage;
@@ -12,13 +11,29 @@ internal sealed class RecordJsonWriter
 {
     private const int MaxDepth = 10;
 
-    private readonly StringBuilder _text = new(256);
+    private static readonly JsonWriterOptions Options = new()
+    {
+        Encoder = RecordTextEncoder.Instance,
+        Indented = false,
+        SkipValidation = false,
+    };
+
+    private readonly Utf8JsonWriter _json;
+
+    private RecordJsonWriter(Utf8JsonWriter json)
+    {
+        _json = json;
+    }
 
     public static string Write(object record)
     {
-        var writer = new RecordJsonWriter();
-        writer.WriteRecord(record, record.GetType(), 0);
-        return writer._text.ToString();
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, Options))
+        {
+            new RecordJsonWriter(json).WriteRecord(record, record.GetType(), 0);
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private void WriteRecord(object? record, Type type, int depth)
@@ -30,22 +45,14 @@ internal sealed class RecordJsonWriter
 
         // A record that is none is written as a fresh one, so the reader always finds every member.
         record ??= RecordJson.CreateInstance(type);
-        _text.Append('{');
-        var first = true;
+        _json.WriteStartObject();
         foreach (var field in RecordLayout.FieldsOf(type))
         {
-            if (!first)
-            {
-                _text.Append(',');
-            }
-
-            first = false;
-            WriteString(field.Name);
-            _text.Append(':');
+            _json.WritePropertyName(field.Name);
             WriteValue(field.GetValue(record), field.FieldType, depth);
         }
 
-        _text.Append('}');
+        _json.WriteEndObject();
     }
 
     private void WriteValue(object? value, Type type, int depth)
@@ -56,13 +63,13 @@ internal sealed class RecordJsonWriter
                 WriteString((string?)value ?? "");
                 break;
             case RecordValueKind.Boolean:
-                _text.Append((bool)value! ? "true" : "false");
+                _json.WriteBooleanValue((bool)value!);
                 break;
             case RecordValueKind.Integer:
-                _text.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+                WriteNumber(Convert.ToString(value, CultureInfo.InvariantCulture)!);
                 break;
             case RecordValueKind.Enum:
-                _text.Append(Convert.ToString(Convert.ChangeType(value, Enum.GetUnderlyingType(type), CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
+                WriteNumber(Convert.ToString(Convert.ChangeType(value, Enum.GetUnderlyingType(type), CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)!);
                 break;
             case RecordValueKind.Float:
                 WriteFloat(Convert.ToDouble(value, CultureInfo.InvariantCulture), type == typeof(float));
@@ -75,7 +82,9 @@ internal sealed class RecordJsonWriter
                 WriteVector(value!);
                 break;
             case RecordValueKind.Reference:
-                _text.Append("{\"instanceID\":").Append(ObjectRegistry.GetInstanceId(value).ToString(CultureInfo.InvariantCulture)).Append('}');
+                _json.WriteStartObject();
+                _json.WriteNumber("instanceID", ObjectRegistry.GetInstanceId(value));
+                _json.WriteEndObject();
                 break;
             case RecordValueKind.List:
                 WriteList((IEnumerable?)value, RecordLayout.ElementTypeOf(type)!, depth);
@@ -90,23 +99,16 @@ internal sealed class RecordJsonWriter
 
     private void WriteList(IEnumerable? items, Type elementType, int depth)
     {
-        _text.Append('[');
+        _json.WriteStartArray();
         if (items is not null)
         {
-            var first = true;
             foreach (var item in items)
             {
-                if (!first)
-                {
-                    _text.Append(',');
-                }
-
-                first = false;
                 WriteValue(item, elementType, depth);
             }
         }
 
-        _text.Append(']');
+        _json.WriteEndArray();
     }
 
     private void WriteVector(object value)
@@ -127,19 +129,14 @@ internal sealed class RecordJsonWriter
 
     private void WriteComponents(string[] names, float[] values)
     {
-        _text.Append('{');
+        _json.WriteStartObject();
         for (var i = 0; i < names.Length; i++)
         {
-            if (i > 0)
-            {
-                _text.Append(',');
-            }
-
-            _text.Append('"').Append(names[i]).Append("\":");
+            _json.WritePropertyName(names[i]);
             WriteFloat(values[i], isSingle: true);
         }
 
-        _text.Append('}');
+        _json.WriteEndObject();
     }
 
     private void WriteFloat(double value, bool isSingle)
@@ -151,10 +148,13 @@ internal sealed class RecordJsonWriter
             return;
         }
 
-        _text.Append(isSingle
+        // The shortest text that reads back to the same number ("R"), as records have always been written.
+        WriteNumber(isSingle
             ? ((float)value).ToString("R", CultureInfo.InvariantCulture)
             : value.ToString("R", CultureInfo.InvariantCulture));
     }
 
-    private void WriteString(string value) => JsonText.AppendQuoted(_text, value);
+    private void WriteNumber(string digits) => _json.WriteRawValue(digits, skipInputValidation: true);
+
+    private void WriteString(string value) => _json.WriteStringValue(value);
 }

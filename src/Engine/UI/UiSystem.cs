@@ -30,6 +30,9 @@ public sealed class UiSystem
     /// <summary>The field that receives typing, or null.</summary>
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>The sound every button makes when clicked, unless it has its own; none when null.</summary>
+    public string? ClickSound { get; set; }
+
     public bool IsPointerDown => _pointer.IsPressed;
 
     public bool IsDragging => _pointer.IsDragging;
@@ -229,7 +232,7 @@ public sealed class UiSystem
             }
             else
             {
-                field.HandleKey(inputEvent.Key, inputEvent.IsRepeat);
+                field.HandleKey(inputEvent.Key, inputEvent.IsRepeat, inputEvent.Modifiers);
             }
         }
         catch (Exception exception)

@@ -32,10 +32,15 @@ public sealed partial class Bootstrap : Component, ICoroutineRunner
         Node.SurvivesSceneLoad = true;
         Runtime.TargetFrameRate = 60;
         Runtime.FocusChanged += OnApplicationFocus;
+        Runtime.Closing += SaveOnClose;
         StartCoroutine(InitStateMachine());
     }
 
-    protected override void OnDestroy() => Runtime.FocusChanged -= OnApplicationFocus;
+    protected override void OnDestroy()
+    {
+        Runtime.FocusChanged -= OnApplicationFocus;
+        Runtime.Closing -= SaveOnClose;
+    }
 
     private IEnumerator InitStateMachine()
     {

@@ -92,6 +92,7 @@ public sealed class GameService : IGameService
 
     public LocalizedString GetCard()
     {
+        TakeFittingCardToCursor();
         var card = _cards[_cardIndex];
         _cardIndex++;
         if (_cardIndex > _cards.Count - 1)
@@ -119,6 +120,44 @@ public sealed class GameService : IGameService
         _cards.Clear();
         _cards.AddRange(_currentMode!.modeStaticData.cards);
         _cards.Shuffle();
+    }
+
+    /// <summary>
+    /// Brings the next card that fits the number of players to the cursor; the cards it passes over keep their order
+    /// and come next, so they are dealt once enough players are at the table. When the rest of the pass holds no
+    /// fitting card, the pass ends early and a fresh one starts. A deck with no fitting card at all deals as it lies.
+    /// </summary>
+    private void TakeFittingCardToCursor()
+    {
+        var found = FirstFittingFrom(_cardIndex);
+        if (found < 0 && _cardIndex > 0)
+        {
+            _cards.Shuffle();
+            _cardIndex = 0;
+            found = FirstFittingFrom(0);
+        }
+
+        if (found <= _cardIndex)
+        {
+            return;
+        }
+
+        var card = _cards[found];
+        _cards.RemoveAt(found);
+        _cards.Insert(_cardIndex, card);
+    }
+
+    private int FirstFittingFrom(int start)
+    {
+        for (var i = start; i < _cards.Count; i++)
+        {
+            if (_cards[i].Fits(_players.Count))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Moves the cursor past the current player when they would be taken next (only possible after a reshuffle).</summary>

@@ -4,6 +4,7 @@ using Engine.Localization;
 using Engine.Platform;
 using Engine.Storage;
 using Kernel.Controllers;
+using Kernel.Views;
 using PartyWheel.Templates;
 
 namespace PartyWheel.Composition;
@@ -19,6 +20,7 @@ internal static class GameHost
         BuildSettings.Current = BuildSettings.Load(ContentRoot.RequireFile("settings/build.json"));
         PlatformServices.Current = options.Platform;
         KeyValueStore.Current = new KeyValueStore(options.Platform.Folders.DataFile(StoreFileName));
+        Preferences.Current = new Preferences(options.Platform.Folders.DataFile(Preferences.FileName));
         AllServices.Reset();
 
         var runtime = new Runtime(options.Backend);
@@ -29,6 +31,11 @@ internal static class GameHost
         var culture = options.SystemCulture;
         LocalizationSettings.Current = new LocalizationSettings(systemCultureName: culture is null ? null : () => culture);
         LocalizationSettings.Current.Initialize();
+
+        // The sounds load in the background while the curtain shows; none is needed before the first screen.
+        SoundSwitch.Restore(runtime, Preferences.Current);
+        runtime.Ui.ClickSound = GameSounds.ButtonTap;
+        runtime.Sound.Load(GameSounds.Clips(ContentRoot.GetPath));
 
         GameScenes.Register(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Boot);

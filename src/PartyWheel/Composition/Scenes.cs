@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers;
+using Kernel.Views;
 using Kernel.Views.Curtain;
 using PartyWheel.Templates.Boot;
 using PartyWheel.Templates.Common;
@@ -29,6 +30,7 @@ internal static class GameScenes
         using (runtime.DeferAwake())
         {
             var bootstrap = entry.AddComponent<Bootstrap>();
+            entry.AddComponent<SoundKey>();
             bootstrap.curtainView = curtain.GetComponent<CurtainView>()
                 ?? throw new InvalidOperationException("The curtain template holds no curtain view.");
         }

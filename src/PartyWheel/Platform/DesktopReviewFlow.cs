@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
+using Kernel.Views;
 using PartyWheel.Templates.Common;
 
 namespace PartyWheel.Platform;
@@ -74,6 +75,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
 
         var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _prompt = BuildPrompt(closed);
+        _prompt.Runtime.Sound.Play(GameSounds.RatingPrompt);
         _ledger.RecordShown(now);
         return closed.Task;
     }

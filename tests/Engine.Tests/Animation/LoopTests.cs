@@ -89,11 +89,12 @@ public sealed class LoopTests
     [Fact]
     public void A_long_frame_can_pass_several_cycles_at_once()
     {
-        using var test = new TestRuntime(frameSeconds: 2.5f);
+        using var test = new TestRuntime();
         var target = new Target(test.Runtime);
         target.Tween(1f, 1f).SetLoops(5);
 
-        test.Frames();
+        // The runtime caps a frame's step; the animations themselves take any step they are given.
+        test.Runtime.Tweens.Update(2.5f);
 
         Assert.Equal(0.5f, target.Value);
     }

@@ -174,11 +174,12 @@ public sealed class SequenceTests
     [Fact]
     public void A_long_frame_through_several_cycles_fires_each_cycles_callback()
     {
-        using var test = new TestRuntime(frameSeconds: 1.6f);
+        using var test = new TestRuntime();
         var count = 0;
         Tween.Sequence().AppendInterval(0.5f).AppendCallback(() => count++).SetLoops(-1);
 
-        test.Frames();
+        // The runtime caps a frame's step; the animations themselves take any step they are given.
+        test.Runtime.Tweens.Update(1.6f);
 
         Assert.Equal(3, count);
     }
@@ -215,13 +216,13 @@ public sealed class SequenceTests
     [Fact]
     public void An_endless_restarting_turn_keeps_turning_a_whole_circle_per_cycle()
     {
-        using var test = new TestRuntime(frameSeconds: 0.5f);
+        using var test = new TestRuntime(frameSeconds: 0.25f);
         var node = new Engine.Scenes.Node("background");
         var sequence = Tween.Sequence()
             .Append(node.Rotate(-360f, 35f, RotateMode.FastBeyond360).SetEase(Ease.Linear))
             .SetLoops(-1);
 
-        test.Frames(35 * 2 * 3 + 35);
+        test.Frames((35 * 2 * 3 + 35) * 2);
 
         Assert.Equal(-180f, node.LocalRotation, 1e-3f);
         Assert.True(sequence.IsActive);
@@ -230,19 +231,19 @@ public sealed class SequenceTests
     [Fact]
     public void A_paused_spin_ends_as_long_after_the_resume_as_it_had_left_to_run()
     {
-        using var test = new TestRuntime(frameSeconds: 0.5f);
+        using var test = new TestRuntime(frameSeconds: 0.25f);
         var node = new Engine.Scenes.Node("disc");
         var endedAt = -1.0;
         var sequence = Tween.Sequence()
             .Append(node.Rotate(-3960f - 10f, 5.5f, RotateMode.FastBeyond360).SetEase(Ease.OutCubic)
                 .OnComplete(() => endedAt = test.Runtime.Clock.Time))
             .SetLoops(0);
-        test.Frames(6);
+        test.Frames(12);
 
         sequence.Pause();
-        test.Frames(10);
+        test.Frames(20);
         sequence.Play();
-        test.Frames(10);
+        test.Frames(20);
 
         Assert.Equal(8 + 2.5, endedAt);
         Assert.Equal(-3970f, node.LocalRotation);

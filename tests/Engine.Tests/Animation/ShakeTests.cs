@@ -82,7 +82,9 @@ public sealed class ShakeTests
 
         for (var i = 0; i < reachedAt.Length; i++)
         {
-            test.Runtime.Tick(reachedAt[i] - elapsed);
+            // Two frames, each within the longest step a frame may take.
+            test.Runtime.Tick((reachedAt[i] - elapsed) * 0.5f);
+            test.Runtime.Tick((reachedAt[i] - elapsed) * 0.5f);
             elapsed = reachedAt[i];
             var expected = new Vector2(100, 100) + shake.Offsets[i];
             Assert.True(Vector2.Distance(expected, node.Position) < 1e-3f, $"Point {i}: expected {expected}, got {node.Position}.");

@@ -28,6 +28,7 @@ public sealed class RealContentTests : IDisposable
         Rate,
         Share,
         Contact,
+        Sound,
     }
 
     [Fact]

@@ -49,4 +49,24 @@ public sealed class AtomicFileTests
         Assert.True(Directory.Exists(target));
         Assert.Empty(Directory.GetFiles(temp.Path));
     }
+
+    [Fact]
+    public void A_written_file_is_the_users_alone_and_a_link_in_its_place_is_replaced_not_followed()
+    {
+        using var temp = new TempFolder();
+        var victim = temp.File("victim");
+        File.WriteAllText(victim, "not yours");
+        var path = temp.File("record.json");
+        File.CreateSymbolicLink(path, victim);
+
+        AtomicFile.WriteAllText(path, "mine");
+
+        Assert.Equal("not yours", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal("mine", File.ReadAllText(path));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        }
+    }
 }

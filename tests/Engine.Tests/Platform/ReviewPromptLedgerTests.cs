@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Platform;
-using Engine.Platform.Fakes;
+using PartyWheel.TestSupport.Fakes;
 
 namespace Engine.Tests.Platform;
 

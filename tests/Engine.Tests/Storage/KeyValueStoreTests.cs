@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
@@ -35,11 +36,11 @@ public sealed class KeyValueStoreTests : StoreFolder
     }
 
     [Theory]
-    [InlineData(nameof(AtomicWrite.Stage.HalfWritten))]
-    [InlineData(nameof(AtomicWrite.Stage.Flushed))]
+    [InlineData(nameof(AtomicFile.Stage.HalfWritten))]
+    [InlineData(nameof(AtomicFile.Stage.Flushed))]
     public void A_write_stopped_part_way_leaves_the_old_file_whole_and_keeps_the_value_in_memory(string stageName)
     {
-        var stage = Enum.Parse<AtomicWrite.Stage>(stageName);
+        var stage = Enum.Parse<AtomicFile.Stage>(stageName);
         var store = new KeyValueStore(StorePath);
         store.SetString("PlayerData", "old");
         store.WriteStageReached = reached =>
@@ -82,7 +83,6 @@ public sealed class KeyValueStoreTests : StoreFolder
     [InlineData("{\"PlayerData\": \"trunc")]
     [InlineData("")]
     [InlineData("[\"PlayerData\"]")]
-    [InlineData("{\"PlayerData\": 5}")]
     [InlineData("\u0000\u0000\u0000")]
     public void An_unreadable_store_is_moved_aside_and_the_store_starts_empty(string contents)
     {
@@ -98,6 +98,45 @@ public sealed class KeyValueStoreTests : StoreFolder
 
         store.SetString("PlayerData", "fresh");
         Assert.Equal("fresh", new KeyValueStore(StorePath).GetString("PlayerData"));
+    }
+
+    [Fact]
+    public void A_value_that_is_not_a_text_costs_no_other_key_and_stays_in_the_file()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, """{"PlayerData":"kept","volume":[1,{"a":true}],"flag":false}""");
+
+        var store = new KeyValueStore(StorePath);
+
+        Assert.Equal("kept", store.GetString("PlayerData"));
+        Assert.Equal("", store.GetString("volume"));
+        Assert.Single(LogLines.Lines, line => line.Message.Contains("'volume', 'flag'"));
+        Assert.Equal(["store.json"], FilesBeside());
+
+        store.SetString("PlayerData", "changed");
+        using var file = JsonDocument.Parse(File.ReadAllText(StorePath));
+        Assert.Equal("changed", file.RootElement.GetProperty("PlayerData").GetString());
+        Assert.Equal("""[1,{"a":true}]""", file.RootElement.GetProperty("volume").GetRawText());
+        Assert.False(file.RootElement.GetProperty("flag").GetBoolean());
+    }
+
+    [Fact]
+    public void Copies_of_unreadable_stores_keep_one_per_content_and_only_the_three_newest()
+    {
+        var folder = Path.GetDirectoryName(StorePath)!;
+        Directory.CreateDirectory(folder);
+        string[] contents = ["broken one", "broken two", "broken one", "broken three", "broken four", "broken four"];
+        foreach (var content in contents)
+        {
+            File.WriteAllText(StorePath, content);
+            _ = new KeyValueStore(StorePath);
+        }
+
+        var copies = FilesBeside().Where(name => name.Contains(KeyValueStore.AsideMarker)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(
+            ["broken two", "broken three", "broken four"],
+            copies.Select(name => File.ReadAllText(Path.Combine(folder, name))));
+        Assert.False(File.Exists(StorePath));
     }
 
     [Fact]

@@ -72,8 +72,9 @@ public sealed class PlayerDataStorageTests
         }
 
         KeyValueStore.Current = new KeyValueStore(setup.World.StorePath);
+        // The stored text keeps what was typed; reading back applies the name rules (controls such as a tab go).
         var player = Assert.Single(setup.SaveLoad.LoadPlayerData()!.activePlayers!);
-        Assert.Equal(name, player.name);
+        Assert.Equal(PlayerNames.Clean(name), player.name);
         Assert.Equal("00FF00", player.color);
         Assert.Null(player.playerCell);
     }
@@ -198,10 +199,6 @@ public sealed class PlayerDataStorageTests
     [InlineData("[]")]
     [InlineData("null")]
     [InlineData("\"PlayerData\"")]
-    [InlineData("""{"isRate":"yes"}""")]
-    [InlineData("""{"activePlayers":{"name":"A"}}""")]
-    [InlineData("""{"activePlayers":[{"name":5}]}""")]
-    [InlineData("""{"currentLocale":"de"}""")]
     public void AnUnreadableText_GivesAFreshStart_WithALogLine_AndKeepsTheTextAside(string corrupt)
     {
         using var setup = new SaveSetup();
@@ -214,6 +211,61 @@ public sealed class PlayerDataStorageTests
         var aside = Assert.Single(setup.World.Store.Keys, k => k != Key);
         Assert.StartsWith(Key, aside);
         Assert.Equal(corrupt, setup.World.Store.GetString(aside));
+    }
+
+    /// <summary>A record with one broken value, and the players (name or none, colour or none) and rating that still read.</summary>
+    public static TheoryData<string, string, string[], bool> PartlyBroken() => new()
+    {
+        { "a rating that is a word", """{"activePlayers":[{"color":"112233","name":"Ann"}],"isRate":"no"}""", ["Ann/112233"], false },
+        { "a name that is a number", """{"activePlayers":[{"color":"112233","name":5},{"name":"Bob"}],"isRate":true}""", ["-/112233", "Bob/-"], true },
+        { "a null among the players", """{"activePlayers":[{"name":"Ann"},null,{"name":"Bob"},7,"Cy"],"isRate":true}""", ["Ann/-", "Bob/-"], true },
+        { "a colour that is an object", """{"activePlayers":[{"color":{"r":1},"name":"Ann"}]}""", ["Ann/-"], false },
+        { "a language number beyond 32 bits", """{"currentLocale":{"instanceID":99999999999},"activePlayers":[{"name":"Ann"}],"isRate":true}""", ["Ann/-"], true },
+        { "a language that is a text", """{"currentLocale":"de","activePlayers":[{"name":"Ann"}]}""", ["Ann/-"], false },
+        { "an escaped half of an emoji", """{"activePlayers":[{"name":"A\ud83c"},{"name":"Bob"}]}""", ["-/-", "Bob/-"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyBroken))]
+    public void ABrokenValue_CostsOnlyItself_InOneLogLine_AndTheWholeTextIsKeptAside(string what, string text, string[] players, bool isRate)
+    {
+        using var setup = new SaveSetup();
+        setup.World.Store.SetString(Key, text);
+
+        var record = setup.SaveLoad.LoadPlayerData()!;
+
+        Assert.Equal(players, record.activePlayers!.Select(p => $"{p.name ?? "-"}/{p.color ?? "-"}"));
+        Assert.Equal(isRate, record.isRate);
+        Assert.Null(record.currentLocale);
+        Assert.Single(setup.World.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(Key));
+        var aside = Assert.Single(setup.World.Store.Keys, k => k != Key);
+        Assert.True(text == setup.World.Store.GetString(aside), what);
+    }
+
+    [Fact]
+    public void TheSameBrokenText_IsKeptOnce_AndOnlyTheThreeNewestCopiesStay()
+    {
+        using var setup = new SaveSetup();
+        string[] texts = ["{1", "{2", "{1", "{3", "{4", "{4"];
+        foreach (var text in texts)
+        {
+            setup.World.Store.SetString(Key, text);
+            setup.SaveLoad.LoadPlayerData();
+        }
+
+        var copies = setup.World.Store.Keys.Where(k => k != Key).Order(StringComparer.Ordinal).Select(setup.World.Store.GetString);
+        Assert.Equal(["{2", "{3", "{4"], copies);
+    }
+
+    [Fact]
+    public void NamesReadBack_FollowTheNameRules()
+    {
+        using var setup = new SaveSetup();
+        setup.World.Store.SetString(Key, """{"activePlayers":[{"name":"  Ann\u0007\u202e  "},{"name":"ABCDEFGHIJKLMNOPQRSTUVWXYZ"}]}""");
+
+        var names = setup.SaveLoad.LoadPlayerData()!.activePlayers!.Select(p => p.name);
+
+        Assert.Equal(["Ann", "ABCDEFGHIJKLMNOPQRST"], names);
     }
 
     /// <summary>A world with the languages started and the save path built on a list-only factory.</summary>

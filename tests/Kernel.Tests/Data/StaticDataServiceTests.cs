@@ -104,7 +104,7 @@ public sealed class StaticDataServiceTests
 
         Assert.Equal(6, service.Modes().Count);
         Assert.Equal(12, service.GetPlayers().Count);
-        Assert.Equal(4, service.Settings().Count);
+        Assert.Equal(Directory.GetFiles(Path.Combine(TestContent.Game, "records", "Settings"), "*.json").Length, service.Settings().Count);
         Assert.Equal(
             new[] { SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish, SystemLanguage.French, SystemLanguage.Russian },
             new[] { SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish, SystemLanguage.French, SystemLanguage.Russian }

@@ -260,6 +260,121 @@ public sealed class GameServiceTests
         Assert.True(_game.IsTutorialCompleted);
     }
 
+    // Cards 1-based; the flagged ones need a third player. Where they sit in the authored deck matters little, since
+    // the deck is shuffled: the seeds move them through every position.
+    public static TheoryData<int, int[]> GroupDecks => new()
+    {
+        { 5, [2] },
+        { 6, [1, 4, 5] },
+        { 8, [3, 8] },
+        { 4, [1, 2, 3] },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroupDecks))]
+    public void WithTwoPlayers_GroupCardsArePassedOver_AndTheRestComeInTheirOrder(int cards, int[] group)
+    {
+        for (var seed = 0; seed < Seeds; seed++)
+        {
+            var plain = DealFirstPass(seed, ModeOf(ModeType.Brave, cards), players: 2, cards);
+            var flagged = ModeOf(ModeType.Brave, cards, group);
+            var groupCards = group.Select(i => flagged.modeStaticData.cards[i - 1].textLocalized.EntryReference).ToHashSet();
+
+            var dealt = DealFirstPass(seed, flagged, players: 2, cards - group.Length);
+
+            Assert.Equal(plain.Where(entry => !groupCards.Contains(entry)), dealt);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(GroupDecks))]
+    public void WithTwoPlayers_EveryPassDealsEachFittingCardOnce_AndNeverAGroupCard(int cards, int[] group)
+    {
+        for (var seed = 0; seed < Seeds; seed++)
+        {
+            var mode = ModeOf(ModeType.Brave, cards, group);
+            var fitting = mode.modeStaticData.cards.Where(card => card.minPlayers == 0).Select(card => card.textLocalized.EntryReference).ToList();
+
+            var dealt = DealFirstPass(seed, mode, players: 2, fitting.Count * 3);
+
+            for (var pass = 0; pass < 3; pass++)
+            {
+                var slice = dealt.Skip(pass * fitting.Count).Take(fitting.Count).ToList();
+                Assert.Equal(fitting.Order(), slice.Order());
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(GroupDecks))]
+    public void WithThreePlayers_GroupCardsAreDealtInTheirPlace(int cards, int[] group)
+    {
+        for (var seed = 0; seed < Seeds; seed++)
+        {
+            var plain = DealFirstPass(seed, ModeOf(ModeType.Crazy, cards), players: 3, cards * 2);
+            var flagged = DealFirstPass(seed, ModeOf(ModeType.Crazy, cards, group), players: 3, cards * 2);
+
+            Assert.Equal(plain, flagged);
+        }
+    }
+
+    [Fact]
+    public void GroupCardsPassedOverWithTwoPlayers_AreDealtInTheSamePassOnceAThirdPlayerJoins()
+    {
+        for (var seed = 0; seed < Seeds; seed++)
+        {
+            GameRandom.Seed(seed);
+            var game = new GameService();
+            var mode = ModeOf(ModeType.Spicy, 6, 1, 2, 3);
+            game.SetPlayers([new Player("A"), new Player("B")]);
+            game.SetMode(mode);
+            var groupCards = mode.modeStaticData.cards.Take(3).Select(card => card.textLocalized).ToList();
+            var early = new List<LocalizedString> { game.GetCard(), game.GetCard() };
+            Assert.DoesNotContain(early, groupCards.Contains);
+
+            // Back to the players screen, a third player, the same mode again: the deck goes on.
+            game.SetPreviousMode();
+            game.SetPlayers([new Player("A"), new Player("B"), new Player("C")]);
+            game.SetMode(new Mode(mode.modeStaticData));
+            var rest = Enumerable.Range(0, 4).Select(_ => game.GetCard()).ToList();
+
+            Assert.Equal(6, early.Concat(rest).Distinct().Count());
+            Assert.True(groupCards.All(rest.Contains), $"seed {seed}: the group cards were not dealt in the rest of the pass");
+        }
+    }
+
+    [Fact]
+    public void ADeckOfOnlyGroupCards_StillDealsWithTwoPlayers()
+    {
+        _game.SetPlayers([new Player("A"), new Player("B")]);
+        var mode = ModeOf(ModeType.Mix, 3, 1, 2, 3);
+        _game.SetMode(mode);
+
+        var dealt = Enumerable.Range(0, 6).Select(_ => _game.GetCard()).ToList();
+
+        Assert.All(dealt, card => Assert.Contains(card, mode.modeStaticData.cards.Select(c => c.textLocalized)));
+    }
+
+    private static List<string> DealFirstPass(int seed, Mode mode, int players, int deals)
+    {
+        GameRandom.Seed(seed);
+        var game = new GameService();
+        game.SetPlayers(Enumerable.Range(1, players).Select(i => new Player($"P{i}")).ToList());
+        game.SetMode(mode);
+        return Enumerable.Range(0, deals).Select(_ => game.GetCard().EntryReference).ToList();
+    }
+
+    private static Mode ModeOf(ModeType type, int cards, params int[] needingThree)
+    {
+        var mode = ModeOf(type, cards);
+        foreach (var i in needingThree)
+        {
+            mode.modeStaticData.cards[i - 1].minPlayers = 3;
+        }
+
+        return mode;
+    }
+
     private static Mode ModeOf(ModeType type, int cards)
     {
         var record = new ModeStaticData

@@ -5,7 +5,7 @@ using Engine.Diagnostics;
 using Engine.Headless;
 using Engine.Localization;
 using Engine.Platform;
-using Engine.Platform.Fakes;
+using PartyWheel.TestSupport.Fakes;
 using Engine.Storage;
 using Kernel.Controllers;
 

@@ -1,6 +1,6 @@
 using Kernel.Controllers;
 using Kernel.Controllers.StateMachines.States;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Tests.Boot;
 

@@ -48,13 +48,13 @@ public sealed class VariableTests
         ContentAssert.NoFaults("Texts missing a variable their screen fills", faults);
     }
 
-    // Where the screens fill each variable: the card dialog fills {currentPlayer} on cards and {player}/{opponent}
-    // in its header, the wheel {player} over the wheel, the settings panel {address} when no mail app opens.
+    // Where the screens fill each variable: the card dialog fills {currentPlayer} and {opponent} on cards and
+    // {player}/{opponent} in its header, the wheel {player} over the wheel, the settings panel {address} when no mail app opens.
     private static bool IsFilled(string variable, string table, string entry) => variable switch
     {
         "currentPlayer" => table.StartsWith("Cards", StringComparison.Ordinal),
         "player" => table == "AppTable" && entry is "Current Player" or "Versus",
-        "opponent" => table == "AppTable" && entry == "Versus",
+        "opponent" => (table == "AppTable" && entry == "Versus") || table.StartsWith("Cards", StringComparison.Ordinal),
         "address" => table == "AppTable" && entry == "Contact Failed",
         _ => false,
     };

@@ -5,7 +5,7 @@ using Engine.UI;
 using Kernel.Models;
 using Kernel.Views.Roulette;
 using Kernel.Views.Roulette.Wheel;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
 namespace PartyWheel.Tests.Roulette;
@@ -131,8 +131,27 @@ internal static class RoundSteps
     public static string CardTextOf(GameDriver game, string card) =>
         game.Component<Label>(card + "/CardText").PlainText;
 
-    public static string PlayerOnCard(GameDriver game, string card) =>
-        game.Component<Label>(card + "/PlayerLabel").PlainText;
+    /// <summary>The name line above a card's text; null when the card leaves it out.</summary>
+    public static string? PlayerOnCard(GameDriver game, string card) =>
+        game.Find(card + "/PlayerLabel")?.GetComponent<Label>()!.PlainText;
+
+    /// <summary>
+    /// A card shows whom it is for exactly once: on the name line above the text, or, when the text says the name
+    /// itself, in the text and with no name line.
+    /// </summary>
+    public static void AssertFor(GameDriver game, string card, string name)
+    {
+        var line = PlayerOnCard(game, card);
+        if (CardNames.NamesAddressed(DealtOn(game, card)))
+        {
+            Assert.Null(line);
+            Assert.Contains(name, CardTextOf(game, card));
+        }
+        else
+        {
+            Assert.Equal(name, line);
+        }
+    }
 
     /// <summary>The localized card object a card panel shows (the deck hands out the same objects each pass).</summary>
     public static LocalizedString DealtOn(GameDriver game, string card) =>

@@ -1,6 +1,6 @@
 using Engine.UI;
 using Kernel.Views.Roulette.Wheel;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Roulette.RoundSteps;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
@@ -41,13 +41,13 @@ public sealed class RoundTests
         var opponent = Opponent.name!;
         Assert.NotEqual(current, opponent);
         Assert.Equal($"{current} vs {opponent}", game.TextOf("VersusLabel"));
-        Assert.Equal(current, PlayerOnCard(game, "TaskCard"));
+        AssertFor(game, "TaskCard", current);
         Assert.Contains(current, DealtOn(game, "TaskCard").Arguments["currentPlayer"]);
 
         Answer(game, done);
 
         var addressed = done ? opponent : current;
-        Assert.Equal(addressed, PlayerOnCard(game, "PunishmentCard"));
+        AssertFor(game, "PunishmentCard", addressed);
         Assert.Contains(addressed, DealtOn(game, "PunishmentCard").Arguments["currentPlayer"]);
         Assert.Equal($"{current} vs {opponent}", game.TextOf("VersusLabel"));
         Assert.Equal(
@@ -134,7 +134,7 @@ public sealed class RoundTests
 
         Assert.Single(EventsNamed(game, "punishment view"));
         Assert.Single(EventsNamed(game, "card view"), e => (string)e["status"]! == "Closed");
-        Assert.Equal(Opponent.name, PlayerOnCard(game, "PunishmentCard"));
+        AssertFor(game, "PunishmentCard", Opponent.name!);
     }
 
     private static System.Numerics.Vector2 DriverPoint(GameDriver game, string name) => GameDriver.CenterOf(game.Get(name));

@@ -1,6 +1,6 @@
 using Engine.Input;
 using Kernel.Views.Roulette.Wheel;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Roulette.RoundSteps;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
@@ -55,6 +55,29 @@ public sealed class SpinTests
         }
 
         Assert.Superset(new HashSet<int> { 0, players - 1 }, sectorsHit);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>A stalled machine or a dragged window hands the game a few very long frames in the middle of a spin.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(10f)]
+    public void A_spin_hit_by_long_frames_still_stops_on_the_opponent(float stall)
+    {
+        using var game = OpenWheelReady(4);
+        Swipe(game, DraggedDirection.Left);
+        game.Advance(0.5f);
+
+        for (var i = 0; i < 40 && !CardIsOpen(game); i++)
+        {
+            game.Runtime.Tick(stall);
+            game.Frame();
+        }
+
+        game.RunUntil(() => CardIsOpen(game), 7f, "the card");
+        Assert.Equal(Opponent.name, UnderPointer(game).Name);
+        Assert.Equal(1, Game.Moves());
         Assert.Empty(game.Errors);
     }
 

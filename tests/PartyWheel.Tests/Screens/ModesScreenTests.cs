@@ -1,7 +1,7 @@
 using Engine.Localization;
 using Engine.UI;
 using Kernel.Controllers.StaticData;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
 namespace PartyWheel.Tests.Screens;

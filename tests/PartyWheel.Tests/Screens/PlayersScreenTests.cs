@@ -1,5 +1,5 @@
 using Engine.UI;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
 namespace PartyWheel.Tests.Screens;
@@ -153,6 +153,32 @@ public sealed class PlayersScreenTests
             Assert.DoesNotContain(now, before);
             Assert.Contains(now, DefaultColors);
             Assert.Equal(5, Colors(game).Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void A_colour_tap_skips_defaults_too_close_to_a_colour_a_saved_player_keeps()
+    {
+        // A record from an older palette: Ann's and Bob's colours sit a hair off two of today's defaults.
+        var root = Directory.CreateTempSubdirectory("colours-").FullName;
+        try
+        {
+            var store = Engine.Platform.UserFolders.UnderRoot(root).DataFile(PartyWheel.Composition.GameHost.StoreFileName);
+            Directory.CreateDirectory(Path.GetDirectoryName(store)!);
+            var record = """{"activePlayers":[{"color":"FF8C9F","name":"Ann"},{"color":"1EBEFF","name":"Bob"},{"color":"04DA00","name":"Cid"}]}""";
+            File.WriteAllText(store, System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["PlayerData"] = record }));
+
+            using var game = GameDriver.LaunchToPlayers(dataRoot: root);
+            var cid = Rows(game)[2];
+            for (var tap = 0; tap < 30; tap++)
+            {
+                game.Tap(cid.Find("ColorButton")!);
+                Assert.DoesNotContain(ColorOf(cid), new[] { "FF8B9E", "1EBDFF" });
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 

@@ -5,7 +5,7 @@ using Engine.Timing;
 using Engine.UI;
 using Kernel.Views.Roulette.Review;
 using PartyWheel.Platform;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
 namespace PartyWheel.Tests.Screens;

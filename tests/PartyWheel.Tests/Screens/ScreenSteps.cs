@@ -8,7 +8,7 @@ using Kernel.Controllers;
 using Kernel.Controllers.Services.GameService;
 using Kernel.Controllers.Services.PlayerDataService;
 using Kernel.Controllers.Services.StaticDataService;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Tests.Screens;
 

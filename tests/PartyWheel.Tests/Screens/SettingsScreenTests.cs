@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Localization;
 using Engine.Platform;
 using Engine.UI;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
 namespace PartyWheel.Tests.Screens;

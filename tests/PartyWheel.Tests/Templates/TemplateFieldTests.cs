@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Kernel.Views;
 using PartyWheel.Templates;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Tests.Templates;
 

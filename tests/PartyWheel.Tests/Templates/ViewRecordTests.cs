@@ -3,7 +3,7 @@ using Kernel.Controllers.StaticData;
 using Kernel.Controllers.Services.StaticDataService;
 using Kernel.Views;
 using Kernel.Views.Curtain;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Tests.Templates;
 

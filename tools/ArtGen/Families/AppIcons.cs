@@ -9,11 +9,15 @@ public static class AppIcons
     private static readonly SKColor[] Sectors =
         [Palette.Red, Palette.Orange, Palette.Yellow, Palette.Mint, Palette.Teal, Palette.Blue, Palette.Violet, Palette.Magenta];
 
+    /// <summary>The sizes of the hicolor icon theme that desktop menus and docks look up.</summary>
+    public static readonly int[] ThemeSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+
     public static IEnumerable<Picture> All() =>
     [
         new("pictures/app/app_icon_large.png", 512, 512, c => Draw(c, 512, small: false)),
         new("pictures/app/app_icon_small.png", 64, 64, c => Draw(c, 64, small: true)),
         new("pictures/app/icon-64.png", 64, 64, c => Draw(c, 64, small: true)),
+        .. ThemeSizes.Select(size => new Picture($"pictures/app/icons/{size}.png", size, size, c => Draw(c, size, small: size <= 64))),
     ];
 
     /// <summary>

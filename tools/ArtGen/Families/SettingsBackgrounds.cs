@@ -12,12 +12,17 @@ public static class SettingsBackgrounds
     /// <summary>Lowest contrast of white text against any point of a bar.</summary>
     public const double MinimumContrast = 4.5;
 
+    // How far the light blob and the top sheen drawn over the bar can lift it towards white where long
+    // captions (French, German) reach.
+    private const float Headroom = 0.24f;
+
     public static IEnumerable<Picture> All() =>
     [
         Bar("language", Palette.Blue, Palette.Violet),
         Bar("rate", Palette.Orange, Palette.Red, Ember),
         Bar("share", Palette.Teal, Palette.Sky),
         Bar("contact", Palette.Magenta, Palette.Pink),
+        Bar("sound", Palette.Success, Palette.Teal),
     ];
 
     /// <summary>Warm hues sink into a wine red instead of the violet background, so orange stays orange, not brown.</summary>
@@ -64,8 +69,7 @@ public static class SettingsBackgrounds
         for (var t = 0.2f; t < 1f; t += 0.01f)
         {
             var c = Palette.Mix(hue, sink, t);
-            // headroom for the light blob and the top sheen drawn over the bar
-            if (Palette.WhiteContrast(Palette.Mix(c, Palette.Text, 0.14f)) >= MinimumContrast) return c;
+            if (Palette.WhiteContrast(Palette.Mix(c, Palette.Text, Headroom)) >= MinimumContrast) return c;
         }
         return sink;
     }

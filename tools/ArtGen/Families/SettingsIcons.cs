@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace ArtGen.Families;
 
-/// <summary>White glyphs for the settings entries: language, rate, share, contact.</summary>
+/// <summary>White glyphs for the settings entries: language, rate, share, contact, and sound on and off.</summary>
 public static class SettingsIcons
 {
     private const int Size = 128;
@@ -16,6 +16,8 @@ public static class SettingsIcons
         Glyph("rate", Star),
         Glyph("share", Share),
         Glyph("contact", Envelope),
+        Glyph("sound", canvas => Speaker(canvas, muted: false)),
+        Glyph("sound-off", canvas => Speaker(canvas, muted: true)),
     ];
 
     private static Picture Glyph(string name, Action<SKCanvas> draw) =>
@@ -65,5 +67,35 @@ public static class SettingsIcons
         flap.LineTo(64, 70);
         flap.LineTo(106, 38);
         canvas.DrawPath(flap, line);
+    }
+
+    // A speaker cone with two sound waves, or with a cross where the waves would be.
+    private static void Speaker(SKCanvas canvas, bool muted)
+    {
+        using var cone = new SKPath();
+        cone.MoveTo(16, 50);
+        cone.LineTo(36, 50);
+        cone.LineTo(62, 26);
+        cone.LineTo(62, 102);
+        cone.LineTo(36, 78);
+        cone.LineTo(16, 78);
+        cone.Close();
+        using var body = Ink.Rounded(Palette.Text, 8);
+        canvas.DrawPath(cone, body);
+
+        using var line = Ink.Stroke(Palette.Text, Line);
+        if (muted)
+        {
+            canvas.DrawLine(80, 48, 110, 80, line);
+            canvas.DrawLine(110, 48, 80, 80, line);
+            return;
+        }
+
+        var hub = new SKPoint(62, 64);
+        foreach (var radius in new[] { 22f, 42f })
+        {
+            var arc = new SKRect(hub.X - radius, hub.Y - radius, hub.X + radius, hub.Y + radius);
+            canvas.DrawArc(arc, -42, 84, false, line);
+        }
     }
 }

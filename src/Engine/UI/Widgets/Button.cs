@@ -29,6 +29,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public float Opacity => Interactable ? 1f : DisabledOpacity;
 
+    /// <summary>The sound of a click: null for the interface's own (<see cref="UiSystem.ClickSound"/>), empty for none.</summary>
+    public string? ClickSound { get; set; }
+
     public event Action? Clicked;
 
     /// <summary>Raises <see cref="Clicked"/> as a click would, if the button is usable (for keyboard or code paths).</summary>
@@ -37,6 +40,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (!IsUsable)
         {
             return;
+        }
+
+        var sound = ClickSound ?? Runtime.Ui.ClickSound;
+        if (!string.IsNullOrEmpty(sound))
+        {
+            Runtime.Sound.Play(sound);
         }
 
         try

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -10,9 +12,11 @@ namespace Engine.UI;
 
 /// <summary>
 /// A one-line text field. A click on it focuses it (a pointer target on its node or below takes the click);
-/// while focused it takes every typed character and editing key. Enter submits and ends editing, Escape puts the
-/// text back to what it was when editing began and ends editing, a press anywhere else ends editing. The text is
-/// shown through <see cref="RichText.Escape"/>, so typed markup stays literal.
+/// while focused it takes every typed character and the editing keys of a desktop text field: arrows and Home/End
+/// (with Shift they select, with Ctrl they go by word), Backspace/Delete (with Ctrl a word), Ctrl+A, Ctrl+C,
+/// Ctrl+X, Ctrl+V. Enter submits and ends editing, Escape puts the text back to what it was when editing began and
+/// ends editing, a press anywhere else ends editing. The text is shown through <see cref="RichText.Escape"/>, so
+/// typed markup stays literal.
 /// </summary>
 public sealed class InputField : Component, IPointerClickHandler
 {
@@ -24,7 +28,11 @@ public sealed class InputField : Component, IPointerClickHandler
     private Label? _placeholder;
     private Node? _caretNode;
     private Picture? _caret;
+    private Node? _selectionNode;
     private int _caretIndex;
+    private int _selectionAnchor;
+    private bool _selectAllOnFocus;
+    private bool _lastTypedRefused;
     private int _pendingHighSurrogate;
     private float _blinkTime;
     private int _characterLimit;
@@ -68,19 +76,27 @@ public sealed class InputField : Component, IPointerClickHandler
         }
     }
 
-    /// <summary>The most characters (Unicode codepoints) the text may hold; 0 for no limit.</summary>
+    /// <summary>The most characters (text elements: a letter with its accents or an emoji counts once) the text may hold; 0 for no limit.</summary>
     public int CharacterLimit
     {
         get => _characterLimit;
         set
         {
             _characterLimit = Math.Max(0, value);
-            if (_characterLimit > 0 && CountCodepoints(_text) > _characterLimit)
+            if (_characterLimit > 0 && CountElements(_text) > _characterLimit)
             {
                 ChangeText(_text, notify: true);
             }
         }
     }
+
+    /// <summary>Which characters may be typed or pasted, beyond the control characters no field takes; null for all.</summary>
+    public Func<Rune, bool>? CharacterFilter { get; set; }
+
+    /// <summary>The clipboard for copy and paste; by default the platform's.</summary>
+    public IClipboard? Clipboard { get; set; }
+
+    public Color SelectionColor { get; set; } = new(1f, 0.8f, 0.2f, 0.35f);
 
     /// <summary>When false a click does not focus the field.</summary>
     public bool Interactable { get; set; } = true;
@@ -94,6 +110,21 @@ public sealed class InputField : Component, IPointerClickHandler
     /// <summary>The caret's place as an index into <see cref="Text"/>.</summary>
     public int CaretPosition => _caretIndex;
 
+    /// <summary>The selected text, empty when nothing is selected.</summary>
+    public string SelectedText
+    {
+        get
+        {
+            var (start, end) = Selection;
+            return _text[start..end];
+        }
+    }
+
+    private (int Start, int End) Selection =>
+        (Math.Min(_selectionAnchor, _caretIndex), Math.Max(_selectionAnchor, _caretIndex));
+
+    private bool HasSelection => _selectionAnchor != _caretIndex;
+
     public event Action<string>? ValueChanged;
 
     /// <summary>Enter was pressed; <see cref="EditingEnded"/> follows.</summary>
@@ -105,8 +136,22 @@ public sealed class InputField : Component, IPointerClickHandler
     /// <summary>Sets the text without raising <see cref="ValueChanged"/>.</summary>
     public void SetTextWithoutNotify(string value) => ChangeText(value, notify: false);
 
-    /// <summary>Asks for focus; it takes effect when this frame ends, so keys from the next frame on reach the field.</summary>
-    public void Focus() => Runtime.Ui.RequestFocus(this);
+    /// <summary>
+    /// Asks for focus; it takes effect when this frame ends, so keys from the next frame on reach the field. With
+    /// <paramref name="selectAll"/> editing starts with the whole text selected, so typing replaces it.
+    /// </summary>
+    public void Focus(bool selectAll = false)
+    {
+        _selectAllOnFocus = selectAll;
+        Runtime.Ui.RequestFocus(this);
+    }
+
+    public void SelectAll()
+    {
+        _selectionAnchor = 0;
+        _caretIndex = _text.Length;
+        _blinkTime = 0f;
+    }
 
     public void Unfocus() => Runtime.Ui.Unfocus(this);
 
@@ -117,6 +162,7 @@ public sealed class InputField : Component, IPointerClickHandler
             return;
         }
 
+        _selectAllOnFocus = false;
         Runtime.Ui.FocusNow(this);
         if (IsFocused)
         {
@@ -128,6 +174,9 @@ public sealed class InputField : Component, IPointerClickHandler
     {
         _textAtFocus = _text;
         _caretIndex = _text.Length;
+        _selectionAnchor = _selectAllOnFocus ? 0 : _caretIndex;
+        _selectAllOnFocus = false;
+        _lastTypedRefused = false;
         _pendingHighSurrogate = 0;
         _blinkTime = 0f;
         Refresh();
@@ -136,6 +185,7 @@ public sealed class InputField : Component, IPointerClickHandler
     internal void EndEditing()
     {
         _pendingHighSurrogate = 0;
+        _selectionAnchor = _caretIndex;
         if (_textLabel is not null)
         {
             _textLabel.ContentOffsetX = 0f;
@@ -164,50 +214,63 @@ public sealed class InputField : Component, IPointerClickHandler
         }
 
         _pendingHighSurrogate = 0;
-        if (codepoint < 0x20 || codepoint is >= 0x7F and < 0xA0 || codepoint > 0x10FFFF)
+        if (!IsTypable(codepoint))
         {
             return;
         }
 
-        if (_characterLimit > 0 && CountCodepoints(_text) >= _characterLimit)
-        {
-            return;
-        }
-
+        // A joiner or an accent belongs to the character typed before it: when that one did not fit, neither do they.
         var typed = char.ConvertFromUtf32(codepoint);
-        var caret = _caretIndex;
-        ChangeText(_text.Insert(caret, typed), notify: true);
-        _caretIndex = Math.Min(caret + typed.Length, _text.Length);
-        _blinkTime = 0f;
+        var before = _text;
+        if (_lastTypedRefused && _characterLimit > 0 && CountElements(_text.Insert(_caretIndex, typed)) == CountElements(_text) && !HasSelection)
+        {
+            return;
+        }
+
+        Insert(typed);
+        _lastTypedRefused = _text == before;
     }
 
-    internal void HandleKey(Key key, bool isRepeat)
+    internal void HandleKey(Key key, bool isRepeat, KeyModifiers modifiers = KeyModifiers.None)
     {
         _blinkTime = 0f;
+        var shift = (modifiers & KeyModifiers.Shift) != 0;
+        var command = (modifiers & KeyModifiers.Command) != 0;
         switch (key)
         {
-            case Key.Backspace when _caretIndex > 0:
-                var before = PreviousBoundary(_caretIndex);
-                var caret = before;
-                ChangeText(_text.Remove(before, _caretIndex - before), notify: true);
-                _caretIndex = caret;
+            case Key.Backspace:
+                DeleteTowards(command ? PreviousWord(_caretIndex) : PreviousBoundary(_caretIndex));
                 break;
-            case Key.Delete when _caretIndex < _text.Length:
-                var at = _caretIndex;
-                ChangeText(_text.Remove(at, NextBoundary(at) - at), notify: true);
-                _caretIndex = at;
+            case Key.Delete:
+                DeleteTowards(command ? NextWord(_caretIndex) : NextBoundary(_caretIndex));
                 break;
             case Key.Left:
-                _caretIndex = PreviousBoundary(_caretIndex);
+                MoveCaret(HasSelection && !shift && !command ? Selection.Start : command ? PreviousWord(_caretIndex) : PreviousBoundary(_caretIndex), shift);
                 break;
             case Key.Right:
-                _caretIndex = NextBoundary(_caretIndex);
+                MoveCaret(HasSelection && !shift && !command ? Selection.End : command ? NextWord(_caretIndex) : NextBoundary(_caretIndex), shift);
                 break;
             case Key.Home:
-                _caretIndex = 0;
+                MoveCaret(0, shift);
                 break;
             case Key.End:
-                _caretIndex = _text.Length;
+                MoveCaret(_text.Length, shift);
+                break;
+            case Key.A when command:
+                SelectAll();
+                break;
+            case Key.C when command && !isRepeat:
+                Copy();
+                break;
+            case Key.X when command && !isRepeat:
+                if (Copy())
+                {
+                    DeleteTowards(_caretIndex);
+                }
+
+                break;
+            case Key.V when command:
+                Paste();
                 break;
             case Key.Enter when !isRepeat:
                 Raise(Submitted, _text);
@@ -219,6 +282,144 @@ public sealed class InputField : Component, IPointerClickHandler
                 break;
         }
     }
+
+    /// <summary>Puts text in place of the selection (at the caret when none), filtered as typing is and cut to the limit.</summary>
+    public void Insert(string text)
+    {
+        var typed = FilterTyped(text);
+        var (start, end) = Selection;
+        var rest = _text.Remove(start, end - start);
+        if (_characterLimit > 0)
+        {
+            typed = FitWithin(rest, start, typed);
+        }
+
+        if (typed.Length == 0 && start == end)
+        {
+            return;
+        }
+
+        _caretIndex = start;
+        _selectionAnchor = start;
+        ChangeText(rest.Insert(start, typed), notify: true);
+        _caretIndex = Math.Min(start + typed.Length, _text.Length);
+        _selectionAnchor = _caretIndex;
+        _blinkTime = 0f;
+    }
+
+    private bool IsTypable(int codepoint) =>
+        codepoint is >= 0x20 and <= 0x10FFFF and not (>= 0x7F and < 0xA0) and not (>= 0xD800 and <= 0xDFFF)
+        && (CharacterFilter is null || CharacterFilter(new Rune(codepoint)));
+
+    /// <summary>Line breaks and tabs become spaces (a pasted line is one name); every other character is judged as if typed.</summary>
+    private string FilterTyped(string text)
+    {
+        var builder = new StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is '\n' or '\r' or '\t')
+            {
+                if (builder.Length > 0 && builder[^1] != ' ')
+                {
+                    builder.Append(' ');
+                }
+            }
+            else if (IsTypable(rune.Value))
+            {
+                builder.Append(rune.ToString());
+            }
+        }
+
+        return builder.ToString();
+    }
+
+    /// <summary>As much of <paramref name="typed"/>, whole text elements from its start, as fits at <paramref name="at"/> within the limit.</summary>
+    private string FitWithin(string rest, int at, string typed)
+    {
+        if (CountElements(rest.Insert(at, typed)) <= _characterLimit)
+        {
+            return typed;
+        }
+
+        var fits = string.Empty;
+        var elements = StringInfo.GetTextElementEnumerator(typed);
+        var length = 0;
+        while (elements.MoveNext())
+        {
+            var next = length + elements.GetTextElement().Length;
+            if (CountElements(rest.Insert(at, typed[..next])) > _characterLimit)
+            {
+                break;
+            }
+
+            length = next;
+            fits = typed[..length];
+        }
+
+        return fits;
+    }
+
+    private void MoveCaret(int index, bool extend)
+    {
+        _caretIndex = Math.Clamp(index, 0, _text.Length);
+        if (!extend)
+        {
+            _selectionAnchor = _caretIndex;
+        }
+    }
+
+    /// <summary>Deletes the selection, or else the text between the caret and <paramref name="index"/>.</summary>
+    private void DeleteTowards(int index)
+    {
+        var (start, end) = HasSelection ? Selection : (Math.Min(index, _caretIndex), Math.Max(index, _caretIndex));
+        if (start == end)
+        {
+            return;
+        }
+
+        _caretIndex = start;
+        _selectionAnchor = start;
+        ChangeText(_text.Remove(start, end - start), notify: true);
+    }
+
+    private bool Copy()
+    {
+        if (!HasSelection || ClipboardInUse is not { } clipboard)
+        {
+            return false;
+        }
+
+        try
+        {
+            return clipboard.SetText(SelectedText);
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"Copying from '{Node}' failed: {exception.Message}");
+            return false;
+        }
+    }
+
+    private void Paste()
+    {
+        string? text;
+        try
+        {
+            text = ClipboardInUse?.GetText();
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"Pasting into '{Node}' failed: {exception.Message}");
+            return;
+        }
+
+        if (!string.IsNullOrEmpty(text))
+        {
+            Insert(text);
+        }
+    }
+
+    private IClipboard? ClipboardInUse => Clipboard ?? (PlatformServices.IsSet ? PlatformServices.Current.Clipboard : null);
 
     protected internal override void Awake()
     {
@@ -250,6 +451,7 @@ public sealed class InputField : Component, IPointerClickHandler
 
         _text = value;
         _caretIndex = Math.Min(_caretIndex, _text.Length);
+        _selectionAnchor = Math.Min(_selectionAnchor, _text.Length);
         Refresh();
         if (notify)
         {
@@ -278,6 +480,11 @@ public sealed class InputField : Component, IPointerClickHandler
         if (_caretNode is not null && !IsFocused)
         {
             _caretNode.SetActive(false);
+        }
+
+        if (_selectionNode is not null && !IsFocused)
+        {
+            _selectionNode.SetActive(false);
         }
     }
 
@@ -311,6 +518,31 @@ public sealed class InputField : Component, IPointerClickHandler
         var visible = (int)(_blinkTime / BlinkSeconds) % 2 == 0;
         var color = CaretColor ?? _textLabel.Color;
         _caret!.Color = visible ? color : color.WithAlpha(0f);
+        UpdateSelection(baseline.Y - (height - ascent), height);
+    }
+
+    private void UpdateSelection(float bottom, float height)
+    {
+        if (!HasSelection)
+        {
+            _selectionNode?.SetActive(false);
+            return;
+        }
+
+        if (_selectionNode is null || _selectionNode.IsDestroyed)
+        {
+            _selectionNode = new Node("Selection", _textLabel!.Node) { Pivot = new Vector2(0f, 0f) };
+            var highlight = _selectionNode.AddComponent<Picture>();
+            highlight.RaycastTarget = false;
+        }
+
+        var (start, end) = Selection;
+        var left = _textLabel!.CaretAt(start).Baseline.X;
+        var right = _textLabel.CaretAt(end).Baseline.X;
+        _selectionNode.SetActive(true);
+        _selectionNode.LocalPosition = new Vector2(left, bottom);
+        _selectionNode.Size = new Vector2(MathF.Max(right - left, 1f), height);
+        _selectionNode.GetComponent<Picture>()!.Color = SelectionColor;
     }
 
     private static Vector2 EmptyBaseline(Label label, float ascent, float height)
@@ -382,64 +614,83 @@ public sealed class InputField : Component, IPointerClickHandler
         }
 
         _caretIndex = best;
+        _selectionAnchor = best;
         _blinkTime = 0f;
     }
 
     private int PreviousBoundary(int index)
     {
-        if (index <= 0)
+        var previous = 0;
+        foreach (var start in StringInfo.ParseCombiningCharacters(_text))
         {
-            return 0;
+            if (start >= index)
+            {
+                break;
+            }
+
+            previous = start;
         }
 
-        return index >= 2 && char.IsLowSurrogate(_text[index - 1]) && char.IsHighSurrogate(_text[index - 2]) ? index - 2 : index - 1;
+        return previous;
     }
 
     private int NextBoundary(int index)
     {
-        if (index >= _text.Length)
+        foreach (var start in StringInfo.ParseCombiningCharacters(_text))
         {
-            return _text.Length;
-        }
-
-        return index + 1 < _text.Length && char.IsHighSurrogate(_text[index]) && char.IsLowSurrogate(_text[index + 1]) ? index + 2 : index + 1;
-    }
-
-    private static int CountCodepoints(string text)
-    {
-        var count = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (!(char.IsLowSurrogate(text[i]) && i > 0 && char.IsHighSurrogate(text[i - 1])))
+            if (start > index)
             {
-                count++;
+                return start;
             }
         }
 
-        return count;
+        return _text.Length;
     }
+
+    /// <summary>The start of the word before <paramref name="index"/> (spaces before the caret are skipped first).</summary>
+    private int PreviousWord(int index)
+    {
+        var i = index;
+        while (i > 0 && char.IsWhiteSpace(_text[i - 1]))
+        {
+            i--;
+        }
+
+        while (i > 0 && !char.IsWhiteSpace(_text[i - 1]))
+        {
+            i = PreviousBoundary(i);
+        }
+
+        return i;
+    }
+
+    /// <summary>The end of the word after <paramref name="index"/> and the spaces after it.</summary>
+    private int NextWord(int index)
+    {
+        var i = index;
+        while (i < _text.Length && !char.IsWhiteSpace(_text[i]))
+        {
+            i = NextBoundary(i);
+        }
+
+        while (i < _text.Length && char.IsWhiteSpace(_text[i]))
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private static int CountElements(string text) => text.Length == 0 ? 0 : new StringInfo(text).LengthInTextElements;
 
     private static string Truncate(string text, int limit)
     {
-        if (limit <= 0 || CountCodepoints(text) <= limit)
+        if (limit <= 0 || CountElements(text) <= limit)
         {
             return text;
         }
 
-        var builder = new StringBuilder();
-        var count = 0;
-        for (var i = 0; i < text.Length && count < limit; i++)
-        {
-            builder.Append(text[i]);
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                builder.Append(text[++i]);
-            }
-
-            count++;
-        }
-
-        return builder.ToString();
+        return new StringInfo(text).SubstringByTextElements(0, limit);
     }
 
     private void Raise(Action<string>? handler, string value)

@@ -6,4 +6,12 @@ namespace Kernel.Models;
 public sealed class Card
 {
     public LocalizedString textLocalized = null!;
+
+    /// <summary>
+    /// The fewest players the card makes sense with: a card that speaks of "the others" needs a third player at the
+    /// table. 0 (the default) fits any game.
+    /// </summary>
+    public int minPlayers;
+
+    public bool Fits(int players) => players >= minPlayers;
 }

@@ -40,20 +40,37 @@ public sealed class SaveLoadService : ISaveLoadService
         Store.SetString(PlayerDataKey, playerData.ToJson());
     }
 
+    /// <summary>A record edited by hand or by another program gets the same name rules as typing, said in one line.</summary>
+    private static void WithCleanNames(PlayerData? playerData)
+    {
+        var changed = PlayerNames.CleanAll(playerData?.activePlayers);
+        if (changed > 0)
+        {
+            Log.Warning($"{changed} saved player name(s) broke the name rules (control or format characters, space at either end, more than {PlayerNames.MaxLength} characters) and were mended.");
+        }
+    }
+
     public PlayerData? LoadPlayerData()
     {
         var text = Store.GetString(PlayerDataKey);
-        try
+        if (string.IsNullOrEmpty(text))
         {
-            return text.ToDeserialized<PlayerData>();
-        }
-        catch (Exception exception) when (exception is FormatException or System.Text.Json.JsonException or InvalidOperationException)
-        {
-            // An unreadable record must not stop the boot: keep its text aside and start afresh.
-            var asideKey = $"{PlayerDataKey}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            Store.SetString(asideKey, text);
-            Log.Warning($"The saved player data could not be read ({exception.Message}); starting with a fresh record. The old text is kept under '{asideKey}'.");
             return null;
         }
+
+        var result = PlayerDataReader.Read(text);
+        WithCleanNames(result.Record);
+        if (result.Problems.Count == 0)
+        {
+            return result.Record;
+        }
+
+        // What could not be read must not stop the boot, nor be lost: the whole text is kept aside as it was.
+        var asideKey = UnreadableRecordCopies.Keep(Store, PlayerDataKey, text, DateTime.UtcNow);
+        var problems = string.Join("; ", result.Problems);
+        Log.Warning(result.IsUnreadable
+            ? $"The saved player data could not be read ({problems}); starting with a fresh record. The old text is kept under '{asideKey}'."
+            : $"Parts of the saved player data could not be read ({problems}); the rest is kept. The old text is kept under '{asideKey}'.");
+        return result.Record;
     }
 }

@@ -16,4 +16,5 @@ public enum SettingType
     Rate = 1,
     Share = 2,
     Contact = 3,
+    Sound = 4,
 }

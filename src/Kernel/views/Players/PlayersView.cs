@@ -68,6 +68,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
 
     protected override void OnAwake()
     {
+        nameInputField.CharacterFilter = PlayerNames.IsAllowed;
         InitAddPlayerButton();
         InitNextButton();
     }
@@ -97,6 +98,11 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         }
 
         var players = PlayerData.activePlayers ?? _players.Take(DefaultPlayersCount).ToList();
+        if (players.Count > _players.Count)
+        {
+            Engine.Diagnostics.Log.Warning($"The saved record lists {players.Count} players but the screen has {_players.Count} places: the first {_players.Count} are kept and {players.Count - _players.Count} were left out.");
+        }
+
         InitPlayers(players);
         _isReady = true;
         RefreshNextButton();
@@ -116,6 +122,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             }
 
             player.playerCell = cell;
+            cell.nameInputField.CharacterFilter = PlayerNames.IsAllowed;
             cell.colorButton.Clicked += () => ChangeColor(player);
             cell.renameButton.Clicked += () => SelectPlayer(player);
             cell.nameInputField.EditingEnded += _ => RenamePlayer(cell.nameInputField);
@@ -142,7 +149,19 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         }
     }
 
-    private void OnAddClicked() => AddPlayer(new Player(nameInputField.Text), true);
+    private void OnAddClicked()
+    {
+        // An empty field asks for a default name; a field of only spaces holds no name at all and keeps the focus.
+        var typed = nameInputField.Text;
+        var name = PlayerNames.Clean(typed);
+        if (typed.Length > 0 && name.Length == 0)
+        {
+            nameInputField.Focus();
+            return;
+        }
+
+        AddPlayer(new Player(name), true);
+    }
 
     private void OnNameSubmitted(string text)
     {
@@ -207,9 +226,12 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         return free.Count == 0 ? names.ToRandom() : free.ToRandom();
     }
 
-    private string? GetNextFreeColor()
+    /// <summary>A default colour nobody has that stays apart from the colours of everyone but <paramref name="changing"/>.</summary>
+    private string? GetNextFreeColor(Player? changing = null)
     {
         var free = Except(Colors, GetCurrentColors());
+        var others = _currentPlayers.Where(p => p != changing).Select(p => p.color ?? string.Empty).ToList();
+        free = DistinctColors.ApartFrom(free, others);
         return free.Count == 0 ? null : free.ToRandom();
     }
 
@@ -236,7 +258,7 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             return;
         }
 
-        var color = GetNextFreeColor();
+        var color = GetNextFreeColor(player);
         if (color is null)
         {
             return;
@@ -253,7 +275,8 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             return;
         }
 
-        player.playerCell!.nameInputField.Focus();
+        // The whole old name is selected, so typing replaces it.
+        player.playerCell!.nameInputField.Focus(selectAll: true);
         _currentPlayer = player;
     }
 
@@ -271,13 +294,15 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
             return;
         }
 
-        if (string.IsNullOrEmpty(input.Text))
+        var name = PlayerNames.Clean(input.Text);
+        if (name.Length == 0)
         {
             input.SetTextWithoutNotify(_currentPlayer.name ?? string.Empty);
         }
         else
         {
-            _currentPlayer.name = input.Text;
+            _currentPlayer.name = name;
+            input.SetTextWithoutNotify(name);
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine.Animation;
+using Engine.Assets;
+using Engine.Rendering;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Localization;
@@ -15,12 +17,13 @@ using Kernel.Views.Roulette.Review;
 namespace Kernel.Views.Settings;
 
 /// <summary>
-/// The settings panel over a dim layer: language, rate, share, contact. The language entry opens the list of
+/// The settings panel over a dim layer: language, rate, share, contact, sound. The language entry opens the list of
 /// languages; a choice applies at once to every text and is stored.
 /// </summary>
 public sealed class SettingsView : BaseView, IHandsOverPlayerData
 {
     private const float LocalesSeconds = 0.1f;
+    private const string SoundOffIcon = "pictures/settings/sound-off.png";
 
     public Dimed dimed = null!;
     public DockPanel dockPanel = null!;
@@ -34,6 +37,10 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
 
     private readonly List<LocaleCell> _locales = [];
     private SettingCell? _languageSettingCell;
+    private SettingCell? _soundSettingCell;
+    private Sprite? _soundOnIcon;
+    private Sprite? _soundOffIcon;
+    private bool _shownSoundEnabled;
 
     // Set once the panel has begun to leave: its entries then do nothing more.
     private bool _isClosing;
@@ -78,6 +85,12 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
     /// <summary>Escape is the phone's back button: it closes the language list, else the panel, like a tap on the dim layer.</summary>
     protected override void Update(float deltaSeconds)
     {
+        // M may switch the sound while the panel is open.
+        if (_soundSettingCell is not null && _shownSoundEnabled != Runtime.Sound.Enabled)
+        {
+            ShowSoundState();
+        }
+
         var keyboard = Runtime.Keyboard;
         if (!keyboard.WasPressed(Key.Escape) || _isClosing)
         {
@@ -124,6 +137,13 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
             {
                 _languageSettingCell = cell;
             }
+            else if (record.type == SettingType.Sound)
+            {
+                _soundSettingCell = cell;
+                _soundOnIcon = cell.icon.Sprite;
+                _soundOffIcon = Assets.Pictures.Get(SoundOffIcon).ToSprite();
+                ShowSoundState();
+            }
         }
     }
 
@@ -160,8 +180,33 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
         SettingType.Rate => RateUs,
         SettingType.Share => Share,
         SettingType.Contact => ContactUs,
+        SettingType.Sound => ToggleSound,
         _ => () => Log.Warning($"The settings entry {type} has no action."),
     };
+
+    private void ToggleSound()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        SoundSwitch.Toggle(Runtime);
+        ShowSoundState();
+    }
+
+    /// <summary>The entry says what the sound is now: its caption and a speaker with waves or crossed out.</summary>
+    private void ShowSoundState()
+    {
+        if (_soundSettingCell is not { } cell)
+        {
+            return;
+        }
+
+        _shownSoundEnabled = Runtime.Sound.Enabled;
+        cell.titleLocalizeString.StringReference = new LocalizedString("Settings", _shownSoundEnabled ? "Sound On" : "Sound Off");
+        cell.icon.Sprite = _shownSoundEnabled ? _soundOnIcon : _soundOffIcon;
+    }
 
     private void ShowLocales()
     {

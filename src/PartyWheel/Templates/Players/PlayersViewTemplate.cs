@@ -14,7 +14,7 @@ internal static class PlayersViewTemplate
     public const string Address = "PlayersView";
 
     /// <summary>The longest name the fields take.</summary>
-    public const int NameCharacterLimit = 20;
+    public const int NameCharacterLimit = Kernel.Controllers.SaveLoadData.PlayerNames.MaxLength;
 
     private const float ListTop = 250f;
     private const float ListBottom = 1480f;
@@ -90,7 +90,7 @@ internal static class PlayersViewTemplate
         field.CharacterLimit = NameCharacterLimit;
         field.CaretColor = Theme.Gold;
 
-        var add = Widgets.TextButton("AddButton", root, new Vector2(width * 0.5f - addWidth * 0.5f, y), new Vector2(addWidth, height), "Add Button", Theme.Pink, Theme.Text, "pictures/ui/plus.png");
+        var add = Widgets.TextButton("AddButton", root, new Vector2(width * 0.5f - addWidth * 0.5f, y), new Vector2(addWidth, height), "Add Button", Theme.Pink, Theme.Background, "pictures/ui/plus.png");
         return (field, add);
     }
 

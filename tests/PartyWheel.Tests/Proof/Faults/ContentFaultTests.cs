@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 
@@ -68,7 +68,7 @@ public sealed class ContentFaultTests
         Assert.All(lines, l => Assert.Equal(LogLevel.Warning, l.Level));
         Assert.All(lines, l => Assert.Contains("'Settings'", l.Message));
         Assert.Equal(lines.Count, lines.Select(l => l.Message).Distinct().Count());
-        Assert.Equal(4, game.FindAll("SettingCell").Count);
+        Assert.Equal(Directory.GetFiles(Path.Combine(content.Root, "records", "Settings"), "*.json").Length, game.FindAll("SettingCell").Count);
     }
 
     private static void RemoveText(ContentCopy content, string table, string entry, string language)

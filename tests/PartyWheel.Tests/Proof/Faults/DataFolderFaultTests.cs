@@ -3,7 +3,7 @@ using Engine.Desktop.Platform;
 using Engine.Diagnostics;
 using Engine.Platform;
 using PartyWheel.Composition;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

@@ -5,7 +5,7 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.UI;
 using PartyWheel.Platform;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

@@ -1,5 +1,5 @@
 using Engine.Diagnostics;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 
 namespace PartyWheel.Tests.Proof.Monkey;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Tests.Proof.Monkey;
 

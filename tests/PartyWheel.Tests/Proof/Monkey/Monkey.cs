@@ -4,7 +4,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using Kernel.Views.Roulette.Wheel;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Tests.Proof.Monkey;
 

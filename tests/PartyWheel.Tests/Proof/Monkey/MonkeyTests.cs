@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Engine.Core;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using Xunit.Abstractions;
 

@@ -1,4 +1,4 @@
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using Kernel.Controllers;
 using Kernel.Controllers.Services.FactoryService;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Diagnostics;
 using Engine.UI;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using Xunit.Abstractions;
 
@@ -66,7 +66,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
             table.ChooseMode(segment.ModeIndex);
             Assert.Equal(segment.Players, Table.SavedPlayers.Count);
-            ledger.ModeChosen(segment.ModeIndex, Table.Modes[segment.ModeIndex].cards.Select(c => c.textLocalized).ToList());
+            ledger.ModeChosen(segment.ModeIndex, Table.Modes[segment.ModeIndex].cards, segment.Players);
 
             for (var r = 0; r < segment.Rounds; r++)
             {

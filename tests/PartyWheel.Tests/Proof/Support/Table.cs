@@ -8,7 +8,7 @@ using Kernel.Controllers.Services.StaticDataService;
 using Kernel.Controllers.StaticData;
 using Kernel.Models;
 using Kernel.Views.Roulette;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Tests.Proof.Support;
 

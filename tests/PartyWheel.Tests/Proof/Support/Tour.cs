@@ -1,4 +1,4 @@
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 
 namespace PartyWheel.Tests.Proof.Support;
 

@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers.StaticData;
 using PartyWheel.Platform;
-using PartyWheel.Tests.Driver;
+using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Window.Game;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

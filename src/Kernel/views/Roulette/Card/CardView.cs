@@ -36,9 +36,9 @@ public sealed class CardView : BaseView
     {
         ShowVersus();
         var card = GameService.GetCard();
-        card.SetVariable("currentPlayer", PlayerMarkup.Card(CurrentPlayer));
+        CardNames.Fill(card, CurrentPlayer, Opponent);
         cardLocalizeString.StringReference = card;
-        cardPlayerText.Text = PlayerMarkup.Card(CurrentPlayer);
+        ShowNameLine(cardPlayerText, card, CurrentPlayer);
         cardDialogTransform.Scale(0f, 1f, CardSeconds).SetEase(Ease.OutBack);
         AnalyticsService.CardViewEvent(EventStatus.Opened);
     }
@@ -47,6 +47,10 @@ public sealed class CardView : BaseView
     {
         successButton.Clicked += OnSuccess;
         failedButton.Clicked += OnFailed;
+
+        // The answer has its own sound instead of the tap.
+        successButton.ClickSound = "";
+        failedButton.ClickSound = "";
         closeButton.Clicked += OnClose;
     }
 
@@ -70,6 +74,7 @@ public sealed class CardView : BaseView
     {
         successButton.Interactable = false;
         failedButton.Interactable = false;
+        Runtime.Sound.Play(isSuccess ? GameSounds.Done : GameSounds.Refused);
         HideCard(isSuccess);
         AnalyticsService.CardViewEvent(EventStatus.Closed);
     }
@@ -104,15 +109,28 @@ public sealed class CardView : BaseView
     {
         var card = GameService.GetCard();
         var addressed = isSuccess ? Opponent : CurrentPlayer;
-        card.SetVariable("currentPlayer", PlayerMarkup.Card(addressed));
+        var other = isSuccess ? CurrentPlayer : Opponent;
+        CardNames.Fill(card, addressed, other);
         punishmentLocalizeString.StringReference = card;
-        punishmentPlayerText.Text = PlayerMarkup.Card(addressed);
+        ShowNameLine(punishmentPlayerText, card, addressed);
 
         var width = Runtime.ScreenWidth;
         punishmentDialogTransform.MoveX(width * 0.5f + width, width * 0.5f, CardSeconds)
             .SetEase(Ease.OutBack)
-            .OnStart(() => punishmentDialogTransform.SetActive(true));
+            .OnStart(() =>
+            {
+                punishmentDialogTransform.SetActive(true);
+                Runtime.Sound.Play(GameSounds.PunishmentArrival);
+            });
         AnalyticsService.PunishmentViewEvent(EventStatus.Opened);
+    }
+
+    /// <summary>The name line above a card's text, left out when the text itself names the player.</summary>
+    private static void ShowNameLine(Label line, LocalizedString card, Player addressed)
+    {
+        var shown = !CardNames.NamesAddressed(card);
+        line.Text = shown ? PlayerMarkup.Card(addressed) : "";
+        line.Node.SetActive(shown);
     }
 
     private void Hide(Node dialogTransform)

@@ -41,10 +41,15 @@ public sealed partial class RouletteView
         var offset = GameRandom.Range(second, first);
         var endAngle = SpinAngles.EndAngle(direction, offset);
 
-        Track(pieContent.Rotate(pieContent.Rotation, endAngle, SpinSpeed, RotateMode.FastBeyond360)
+        var spin = pieContent.Rotate(pieContent.Rotation, endAngle, SpinSpeed, RotateMode.FastBeyond360)
             .SetEase(Ease.OutCubic)
             .OnStart(WheelZoomIn)
-            .OnComplete(OnSpinCompleted));
+            .OnUpdate(_playTicks)
+            .OnComplete(OnSpinCompleted);
+
+        // The spin has set its start (the rotation folded into one turn, the same angle on screen): ticks count from it.
+        _ticks.Begin(pieContent.LocalRotation, _pieceAngle);
+        Track(spin);
     }
 
     private int GetOpponentIndex()
@@ -59,8 +64,20 @@ public sealed partial class RouletteView
         return index;
     }
 
+    /// <summary>One tick for each border the pointer passed in this frame's turn of the disc.</summary>
+    private void PlayTicks()
+    {
+        var passed = _ticks.Advance(pieContent.LocalRotation, Runtime.Clock.DeltaTime);
+        for (var i = 0; i < passed; i++)
+        {
+            Runtime.Sound.Play(GameSounds.WheelTick, _ticks.Volume, _ticks.Pitch);
+        }
+    }
+
     private void OnSpinCompleted()
     {
+        PlayTicks();
+        Runtime.Sound.Play(GameSounds.WheelStop);
         _isSpinning = false;
         GameService.IncreaseMoves();
         OnSpinEnd?.Invoke(_opponentPlayer!);
@@ -97,6 +114,7 @@ public sealed partial class RouletteView
         _cardView.Node.SetAsLastSibling();
         _cardView.OnClosed += CardClose;
         _cardView.Show();
+        Runtime.Sound.Play(GameSounds.CardArrival);
     }
 
     private void CardClose()

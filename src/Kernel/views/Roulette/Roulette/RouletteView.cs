@@ -40,6 +40,10 @@ public sealed partial class RouletteView : BaseView
     private float _halfPieceAngleWithPaddings;
     private bool _isSpinning;
     private bool _isLeaving;
+    private readonly WheelTicks _ticks = new();
+    private readonly Action _playTicks;
+
+    public RouletteView() => _playTicks = PlayTicks;
 
     public event Action<Player>? OnSpinEnd;
 
@@ -67,6 +71,11 @@ public sealed partial class RouletteView : BaseView
 
         ShowPlayer();
         ShowWheel();
+        if (_pieceAngle > 0f)
+        {
+            _ticks.Begin(pieContent.LocalRotation, _pieceAngle);
+        }
+
         AnalyticsService.RouletteViewEvent(EventStatus.Opened);
     }
 
@@ -92,6 +101,9 @@ public sealed partial class RouletteView : BaseView
     /// <summary>Escape is the phone's back button: on the wheel it asks whether to leave.</summary>
     protected override void Update(float deltaSeconds)
     {
+        // The disc ticks under a dragging finger too; during a spin the tween's own update ticks in the frame it turns.
+        PlayTicks();
+
         var keyboard = Runtime.Keyboard;
         if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null)
         {
@@ -207,11 +219,13 @@ public sealed partial class RouletteView : BaseView
         _exitView.OnExit += Exit;
         _exitView.Show();
         SequencesPauseAll();
+        Runtime.Sound.Pause();
     }
 
     private void Continue()
     {
         SequencesResumeAll();
+        Runtime.Sound.Resume();
         UnsubscribeExitDialog();
     }
 
@@ -222,6 +236,8 @@ public sealed partial class RouletteView : BaseView
         _wheelRaycast.RaycastTarget = false;
         modesButton.Interactable = false;
 
+        // What the dialog held belongs to the round being left.
+        Runtime.Sound.StopAll();
         ViewService.Open<ModesView>(null);
         Close(ViewAnimationType.Right);
         GameService.SetPreviousMode();

@@ -1,0 +1,26 @@
+using Engine.Platform;
+
+namespace PartyWheel.TestSupport.Fakes;
+
+/// <summary>Applies the real address rules and records what was asked and what would have been opened.</summary>
+public sealed class FakeUrlOpener : IUrlOpener
+{
+    private readonly List<string> _requested = [];
+    private readonly List<string> _opened = [];
+
+    public IReadOnlyList<string> Requested => _requested;
+
+    public IReadOnlyList<string> Opened => _opened;
+
+    public bool Open(string url)
+    {
+        _requested.Add(url);
+        if (!UrlPolicy.IsAllowed(url))
+        {
+            return false;
+        }
+
+        _opened.Add(url);
+        return true;
+    }
+}
