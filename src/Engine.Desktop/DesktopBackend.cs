@@ -276,6 +276,7 @@ public sealed class DesktopBackend : IBackend
         }
 
         _closed = true;
+        _renderer?.Dispose();
         _textures.Dispose();
         _regular.Dispose();
         _bold.Dispose();

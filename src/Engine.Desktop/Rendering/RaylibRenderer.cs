@@ -10,11 +10,11 @@ using EngineTexture = Engine.Rendering.Texture;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws straight into the window through rlgl: every vertex goes through the node's world matrix and then the
+/// Draws straight into the window: shapes and pictures through one <see cref="VertexBatch"/>, text through rlgl. Every vertex goes through the node's world matrix and then the
 /// canvas-to-window matrix (scale, y flip, letterbox offset), so shapes and text are rasterised at the window's own
 /// resolution. Colours are premultiplied and blended as such.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer
+public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const int MaxClipDepth = 64;
 
@@ -24,6 +24,8 @@ public sealed class RaylibRenderer : IRenderer
     private readonly TextureCache _textures;
     private readonly AtlasBudget _atlasBudget;
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
+    private readonly VertexBatch _batch = new();
+    private readonly ShapeTessellator _shapes;
     private int _clipDepth;
     private int _clipOverflow;
     private Matrix3x2 _toWindow;
@@ -36,6 +38,7 @@ public sealed class RaylibRenderer : IRenderer
         _bold = bold;
         _measurer = measurer;
         _textures = textures;
+        _shapes = new ShapeTessellator(_batch);
     }
 
     public void DrawTexture(EngineTexture texture, in Matrix3x2 world, RectF local, Color tint)
@@ -52,27 +55,20 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         var m = world * _toWindow;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(picture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        SetColor(tint);
-        Rlgl.Normal3f(0f, 0f, 1f);
 
         // Pixels are stored top row first; the canvas's top is the rectangle's larger y.
-        Rlgl.TexCoord2f(0f, 0f);
         var topLeft = Transform(m, local.Left, local.Top);
-        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(0f, picture.VMax);
         var bottomLeft = Transform(m, local.Left, local.Bottom);
-        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(picture.UMax, picture.VMax);
         var bottomRight = Transform(m, local.Right, local.Bottom);
-        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(picture.UMax, 0f);
         var topRight = Transform(m, local.Right, local.Top);
-        Rlgl.Vertex2f(topRight.X, topRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var rgba = Rgba.Premultiplied(tint);
+        _batch.Begin(picture.Id, 6);
+        _batch.Add(topLeft.X, topLeft.Y, 0f, 0f, rgba);
+        _batch.Add(bottomLeft.X, bottomLeft.Y, 0f, picture.VMax, rgba);
+        _batch.Add(bottomRight.X, bottomRight.Y, picture.UMax, picture.VMax, rgba);
+        _batch.Add(topLeft.X, topLeft.Y, 0f, 0f, rgba);
+        _batch.Add(bottomRight.X, bottomRight.Y, picture.UMax, picture.VMax, rgba);
+        _batch.Add(topRight.X, topRight.Y, picture.UMax, 0f, rgba);
     }
 
     public void FillRect(in Matrix3x2 world, RectF local, float cornerRadius, Color color)
@@ -80,7 +76,7 @@ public sealed class RaylibRenderer : IRenderer
         var rgba = Rgba.Premultiplied(color);
         if (rgba.IsVisible && local.Width > 0f && local.Height > 0f)
         {
-            ShapeTessellator.FillRect(world * _toWindow, local, cornerRadius, rgba);
+            _shapes.FillRect(world * _toWindow, local, cornerRadius, rgba);
         }
     }
 
@@ -95,11 +91,11 @@ public sealed class RaylibRenderer : IRenderer
 
         if (thickness * 2f >= MathF.Min(local.Width, local.Height))
         {
-            ShapeTessellator.FillRect(world * _toWindow, local, cornerRadius, rgba);
+            _shapes.FillRect(world * _toWindow, local, cornerRadius, rgba);
         }
         else
         {
-            ShapeTessellator.StrokeRect(world * _toWindow, local, cornerRadius, thickness, rgba);
+            _shapes.StrokeRect(world * _toWindow, local, cornerRadius, thickness, rgba);
         }
     }
 
@@ -111,7 +107,7 @@ public sealed class RaylibRenderer : IRenderer
         var rgba = Rgba.Premultiplied(color);
         if (rgba.IsVisible && outerRadius > 0f && outerRadius > innerRadius && startDegrees != endDegrees)
         {
-            ShapeTessellator.FillSector(world * _toWindow, center, innerRadius, outerRadius, startDegrees, endDegrees, rgba);
+            _shapes.FillSector(world * _toWindow, center, innerRadius, outerRadius, startDegrees, endDegrees, rgba);
         }
     }
 
@@ -120,7 +116,7 @@ public sealed class RaylibRenderer : IRenderer
         var rgba = Rgba.Premultiplied(color);
         if (rgba.IsVisible && thickness > 0f && from != to)
         {
-            ShapeTessellator.DrawLine(world * _toWindow, from, to, thickness, rgba);
+            _shapes.DrawLine(world * _toWindow, from, to, thickness, rgba);
         }
     }
 
@@ -150,6 +146,8 @@ public sealed class RaylibRenderer : IRenderer
         // Upright, unmirrored text sits on whole pixel rows; turned text cannot.
         var snap = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 < 0f;
 
+        // Text still goes through rlgl; what the batch holds is drawn first, to keep the order.
+        _batch.Flush();
         Rlgl.CheckRenderBatchLimit(4 * text.Length);
         Rlgl.SetTexture(atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
@@ -233,6 +231,7 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void EndFrame()
     {
+        _batch.Flush();
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         if (_clipDepth > 0)
@@ -243,7 +242,13 @@ public sealed class RaylibRenderer : IRenderer
 
     private PixelRect CurrentClip => _clipDepth > 0 ? _clips[_clipDepth - 1] : _canvasClip;
 
-    private static void ApplyClip(PixelRect rect) => Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+    private void ApplyClip(PixelRect rect)
+    {
+        _batch.Flush();
+        Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+    }
+
+    public void Dispose() => _batch.Dispose();
 
     private static void EmitGlyph(in Matrix3x2 m, in GlyphAtlas.Glyph glyph, float left, float top, float k, bool snap)
     {
