@@ -97,6 +97,12 @@ public sealed class Runtime
     /// <summary>Raised at the end of every frame, after drawing.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// Raised for each key that goes down (repeats excluded), before a text field or any component's update sees it.
+    /// A modal layer over the game takes the keys it answers here and consumes them from <see cref="Keyboard"/>.
+    /// </summary>
+    public event Action<Key>? KeyPressed;
+
     /// <summary>Raised once when the loop ends (the window was closed or the game quits), before the backend shuts down.</summary>
     public event Action? Closing;
 
@@ -141,6 +147,26 @@ public sealed class Runtime
         Sound.Update();
         Backend.Render(this);
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>True when a handler consumed the key: then no text field gets it either.</summary>
+    private bool RaiseKeyPressed(Key key)
+    {
+        if (KeyPressed is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            KeyPressed(key);
+        }
+        catch (Exception exception)
+        {
+            Log.Error("A key handler failed.", exception);
+        }
+
+        return !Keyboard.WasPressed(key);
     }
 
     private void RaiseClosing()
@@ -275,6 +301,11 @@ public sealed class Runtime
                     break;
                 case InputEventKind.KeyDown or InputEventKind.KeyUp:
                     Keyboard.Apply(inputEvent);
+                    if (inputEvent.Kind == InputEventKind.KeyDown && !inputEvent.IsRepeat && RaiseKeyPressed(inputEvent.Key))
+                    {
+                        break;
+                    }
+
                     Ui.ProcessInput(inputEvent);
                     break;
                 default:

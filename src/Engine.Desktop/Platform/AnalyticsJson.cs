@@ -55,7 +55,9 @@ public static class AnalyticsJson
             writer.WriteStartArray("events");
             foreach (var entry in events)
             {
-                writer.WriteRawValue(entry.Json, skipInputValidation: true);
+                // Written again from the parsed event, never spliced in as it stands in the file.
+                using var parsed = ParseEvent(entry.Json) ?? throw new JsonException($"The outbox line of event {entry.InsertId} is not one event object.");
+                parsed.RootElement.WriteTo(writer);
             }
 
             writer.WriteEndArray();
@@ -65,23 +67,42 @@ public static class AnalyticsJson
         return buffer.ToArray();
     }
 
-    /// <summary>The insert id of an outbox line, or null when the line is not an event we wrote.</summary>
+    /// <summary>The insert id of an outbox line, or null when the line is not exactly one event object (nothing before or after it).</summary>
     public static string? InsertIdOf(ReadOnlySpan<byte> line)
     {
+        using var document = ParseEvent(line);
+        return document?.RootElement.GetProperty("insert_id").GetString();
+    }
+
+    public static bool IsEvent(ReadOnlySpan<byte> line)
+    {
+        using var document = ParseEvent(line);
+        return document is not null;
+    }
+
+    /// <summary>The line as one JSON object with a text event type and insert id, or null; trailing text of any kind fails.</summary>
+    private static JsonDocument? ParseEvent(ReadOnlySpan<byte> line)
+    {
+        JsonDocument document;
         try
         {
-            var reader = new Utf8JsonReader(line);
-            using var document = JsonDocument.ParseValue(ref reader);
-            return document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty("insert_id", out var id)
-                && id.ValueKind == JsonValueKind.String
-                ? id.GetString()
-                : null;
+            document = JsonDocument.Parse(line.ToArray());
         }
         catch (JsonException)
         {
             return null;
         }
+
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Object
+            && root.TryGetProperty("insert_id", out var id) && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0
+            && root.TryGetProperty("event_type", out var type) && type.ValueKind == JsonValueKind.String)
+        {
+            return document;
+        }
+
+        document.Dispose();
+        return null;
     }
 
     private static void WriteTable(Utf8JsonWriter writer, IEnumerable<KeyValuePair<string, object?>>? table)

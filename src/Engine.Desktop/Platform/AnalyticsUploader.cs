@@ -7,9 +7,11 @@ namespace Engine.Desktop.Platform;
 /// <summary>
 /// Sends the outbox to the analytics endpoint from a background task, never from the frame loop: batches of
 /// at most <see cref="AnalyticsSettings.BatchSize"/> events, oldest first, each removed from the outbox only
-/// once the server took it. Server errors, rate limits and network faults are retried with growing back-off;
-/// a batch too large (413) is split; an event the server calls invalid (400) is narrowed down by splitting
-/// and dropped alone. The key goes only into request bodies, never into the log.
+/// once the server took it. Server errors, rate limits, network faults and a batch refused as a whole (a wrong key,
+/// a proxy's 400) are retried with growing back-off, never longer than the maximum, whatever Retry-After asks; the
+/// outbox cap bounds what waits. A batch too large (413) is split. Only the events a 400 names as invalid are
+/// dropped. Every try of an event carries its one insert id, so the collector can drop a resend. The key goes only
+/// into request bodies, never into the log.
 /// </summary>
 public sealed class AnalyticsUploader : IDisposable
 {
@@ -35,7 +37,9 @@ public sealed class AnalyticsUploader : IDisposable
         _settings = settings;
         _delay = delay ?? ((wait, token) => Task.Delay(wait, token));
         _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        _http.Timeout = settings.RequestTimeout;
+
+        // Each request gets its own time limit, grown with its batch (see RequestTimeoutFor).
+        _http.Timeout = Timeout.InfiniteTimeSpan;
         _endpoint = CheckEndpoint(settings);
         _outbox.Appended += Wake;
     }
@@ -133,13 +137,21 @@ public sealed class AnalyticsUploader : IDisposable
         return endpoint;
     }
 
-    private static TimeSpan? RetryAfter(HttpResponseMessage response) =>
-        response.Headers.RetryAfter switch
+    /// <summary>The server's wish for a wait, in seconds or as a date, held between zero and the maximum back-off.</summary>
+    internal static TimeSpan? RetryAfter(HttpResponseMessage response, TimeSpan maximum, DateTimeOffset now)
+    {
+        var wish = response.Headers.RetryAfter switch
         {
             { Delta: { } delta } => delta,
-            { Date: { } date } => date - DateTimeOffset.UtcNow,
-            _ => null,
+            { Date: { } date } => date - now,
+            _ => (TimeSpan?)null,
         };
+
+        return wish is null ? null : wish < TimeSpan.Zero ? TimeSpan.Zero : wish > maximum ? maximum : wish;
+    }
+
+    internal TimeSpan RequestTimeoutFor(int events) =>
+        _settings.RequestTimeout + (_settings.RequestTimeoutPerEvent * events);
 
     private void Wake()
     {
@@ -201,17 +213,36 @@ public sealed class AnalyticsUploader : IDisposable
     {
         HttpStatusCode status;
         TimeSpan? retryAfter;
+        string answer;
+        byte[] body;
         try
         {
-            using var content = new ByteArrayContent(AnalyticsJson.UploadBody(apiKey, batch));
+            body = AnalyticsJson.UploadBody(apiKey, batch);
+        }
+        catch (Exception exception) when (exception is System.Text.Json.JsonException or InvalidOperationException)
+        {
+            // The outbox checks every line; one that still does not parse is not sent as it stands.
+            Log.Warning($"An analytics event in the outbox is not a valid event ({exception.Message}); it was dropped.");
+            return await SettleOneByOneAsync(endpoint, apiKey, batch, cancellation).ConfigureAwait(false);
+        }
+
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        timeout.CancelAfter(RequestTimeoutFor(batch.Count));
+        try
+        {
+            using var content = new ByteArrayContent(body);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            using var response = await _http.PostAsync(endpoint, content, cancellation).ConfigureAwait(false);
+            using var response = await _http.PostAsync(endpoint, content, timeout.Token).ConfigureAwait(false);
             status = response.StatusCode;
-            retryAfter = RetryAfter(response);
+            retryAfter = RetryAfter(response, _settings.MaxRetryDelay, DateTimeOffset.UtcNow);
+            answer = status == HttpStatusCode.BadRequest ? await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false) : "";
         }
         catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException && !cancellation.IsCancellationRequested)
         {
-            ReportFailure($"could not reach {endpoint.Host} ({exception.GetType().Name}: {exception.Message})");
+            var what = exception is TaskCanceledException
+                ? $"{endpoint.Host} did not answer within {RequestTimeoutFor(batch.Count).TotalSeconds:0} s"
+                : $"could not reach {endpoint.Host} ({exception.GetType().Name}: {exception.Message})";
+            ReportFailure(what);
             return TimeSpan.Zero;
         }
 
@@ -223,24 +254,24 @@ public sealed class AnalyticsUploader : IDisposable
             return null;
         }
 
-        if (status is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge)
+        if (status is HttpStatusCode.RequestEntityTooLarge && batch.Count > 1)
         {
-            return await NarrowDownAsync(endpoint, apiKey, batch, code, cancellation).ConfigureAwait(false);
+            return await SplitAsync(endpoint, apiKey, batch, cancellation).ConfigureAwait(false);
         }
 
-        ReportFailure($"{endpoint.Host} answered {code}");
+        if (status is HttpStatusCode.BadRequest && AnalyticsRejection.InvalidEvents(answer, batch.Count) is { Count: > 0 } invalid)
+        {
+            return await SendWithoutAsync(endpoint, apiKey, batch, invalid, cancellation).ConfigureAwait(false);
+        }
+
+        ReportFailure(status is HttpStatusCode.BadRequest
+            ? $"{endpoint.Host} refused the whole batch ({code}) without naming an event"
+            : $"{endpoint.Host} answered {code}");
         return retryAfter ?? TimeSpan.Zero;
     }
 
-    private async Task<TimeSpan?> NarrowDownAsync(Uri endpoint, string apiKey, IReadOnlyList<OutboxEntry> batch, int code, CancellationToken cancellation)
+    private async Task<TimeSpan?> SplitAsync(Uri endpoint, string apiKey, IReadOnlyList<OutboxEntry> batch, CancellationToken cancellation)
     {
-        if (batch.Count == 1)
-        {
-            Log.Warning($"The analytics server refused an event ({code}); it was dropped.");
-            _outbox.MarkDone(batch);
-            return null;
-        }
-
         var half = batch.Count / 2;
         var first = await SendAsync(endpoint, apiKey, batch.Take(half).ToArray(), cancellation).ConfigureAwait(false);
         if (first is not null)
@@ -249,6 +280,61 @@ public sealed class AnalyticsUploader : IDisposable
         }
 
         return await SendAsync(endpoint, apiKey, batch.Skip(half).ToArray(), cancellation).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Sends the batch in order without the events the server named: each run of good events goes as a batch of its
+    /// own, and each named event is dropped once everything before it is settled (the outbox settles oldest first).
+    /// </summary>
+    private async Task<TimeSpan?> SendWithoutAsync(Uri endpoint, string apiKey, IReadOnlyList<OutboxEntry> batch, IReadOnlySet<int> invalid, CancellationToken cancellation)
+    {
+        var start = 0;
+        for (var i = 0; i <= batch.Count; i++)
+        {
+            if (i < batch.Count && !invalid.Contains(i))
+            {
+                continue;
+            }
+
+            if (i > start)
+            {
+                var run = batch.Skip(start).Take(i - start).ToArray();
+                if (await SendAsync(endpoint, apiKey, run, cancellation).ConfigureAwait(false) is { } wait)
+                {
+                    return wait;
+                }
+            }
+
+            if (i < batch.Count)
+            {
+                Log.Warning($"The analytics server called an event invalid (400); it was dropped.");
+                _outbox.MarkDone([batch[i]]);
+            }
+
+            start = i + 1;
+        }
+
+        ReportRecovery();
+        return null;
+    }
+
+    private async Task<TimeSpan?> SettleOneByOneAsync(Uri endpoint, string apiKey, IReadOnlyList<OutboxEntry> batch, CancellationToken cancellation)
+    {
+        foreach (var entry in batch)
+        {
+            if (!AnalyticsJson.IsEvent(entry.Json))
+            {
+                _outbox.MarkDone([entry]);
+                continue;
+            }
+
+            if (await SendAsync(endpoint, apiKey, [entry], cancellation).ConfigureAwait(false) is { } wait)
+            {
+                return wait;
+            }
+        }
+
+        return null;
     }
 
     private void ReportFailure(string what)

@@ -7,8 +7,9 @@ namespace Engine.Desktop.Platform;
 
 /// <summary>
 /// Shows notifications through org.freedesktop.Notifications on the session bus. Without a bus, or when a
-/// call fails, it logs one line and carries on. The connection is made on first use and made again after
-/// a failure. Continuations run off the main thread.
+/// call fails, it logs one line and carries on. The connection is shared by all calls: it is made on first
+/// use, and only a fault of the connection itself (not of one call) lets it go, to be made again on the next
+/// need. Continuations run off the main thread.
 /// </summary>
 public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposable
 {
@@ -35,9 +36,10 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
 
     public async Task<ShownNotification?> ShowAsync(Notification notification)
     {
+        DBusConnection? connection = null;
         try
         {
-            var connection = await ConnectAsync().ConfigureAwait(false);
+            connection = await ConnectAsync().ConfigureAwait(false);
             if (connection is null)
             {
                 Log.Info($"No session bus; the notification \"{notification.Title}\" was not shown.");
@@ -47,7 +49,9 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
             var icon = IconFor(notification);
             return await connection.CallMethodAsync(
                 CreateNotify(connection, icon, notification.Title, notification.Text),
-                static (message, _) => new ShownNotification(message.GetBodyReader().ReadUInt32(), message.SenderAsString ?? ""),
+                static (message, _) => message.SignatureAsString == "u"
+                    ? new ShownNotification(message.GetBodyReader().ReadUInt32(), message.SenderAsString ?? "")
+                    : throw new InvalidDataException($"the notification server answered ({message.SignatureAsString}) instead of an id"),
                 null).ConfigureAwait(false);
         }
         catch (Exception exception)
@@ -55,7 +59,7 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
             if (!_disposed)
             {
                 Log.Warning($"Could not show the notification \"{notification.Title}\" ({exception.Message}).");
-                Forget(exception);
+                Forget(connection, exception);
             }
 
             return null;
@@ -64,9 +68,10 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
 
     public async Task CloseAsync(ShownNotification shown)
     {
+        DBusConnection? connection = null;
         try
         {
-            var connection = await ConnectAsync().ConfigureAwait(false);
+            connection = await ConnectAsync().ConfigureAwait(false);
             if (connection is null)
             {
                 return;
@@ -90,7 +95,7 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
             if (!_disposed)
             {
                 Log.Warning($"Could not take a notification off the screen ({exception.Message}).");
-                Forget(exception);
+                Forget(connection, exception);
             }
         }
     }
@@ -107,9 +112,9 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "Notify", signature: "susssasa{sv}i");
         writer.WriteString(ApplicationName);
         writer.WriteUInt32(0);
-        writer.WriteString(icon);
-        writer.WriteString(summary);
-        writer.WriteString(body);
+        writer.WriteString(BusText(icon));
+        writer.WriteString(BusText(summary));
+        writer.WriteString(BusText(body));
         writer.WriteArray(Array.Empty<string>());
         writer.WriteDictionary(new Dictionary<string, VariantValue>());
         writer.WriteInt32(-1);
@@ -193,14 +198,58 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
         }
     }
 
-    private void Forget(Exception exception)
+    /// <summary>
+    /// A D-Bus string is valid UTF-8 without NUL; the bus drops a client that sends anything else, and every call
+    /// sharing the connection with it. NUL goes, a lone surrogate half becomes U+FFFD.
+    /// </summary>
+    private static string BusText(string text)
     {
-        if (exception is DBusErrorReplyException)
+        if (!text.Contains('\0') && !HasLoneSurrogate(text))
         {
+            return text;
+        }
+
+        var clean = new System.Text.StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value != 0)
+            {
+                clean.Append(rune.ToString());
+            }
+        }
+
+        return clean.ToString();
+    }
+
+    private static bool HasLoneSurrogate(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Lets the connection go only when the connection itself failed, and only if it is still the shared one.</summary>
+    private void Forget(DBusConnection? failed, Exception exception)
+    {
+        if (failed is null || exception is not (DBusConnectionClosedException or DBusConnectionException or IOException or ObjectDisposedException))
+        {
+            // One call's fault (an error reply, an odd answer): the connection serves the next call as it is.
             return;
         }
 
-        // The connection may be broken; the next call makes a new one.
-        Interlocked.Exchange(ref _connection, null)?.Dispose();
+        if (Interlocked.CompareExchange(ref _connection, null, failed) == failed)
+        {
+            failed.Dispose();
+        }
     }
 }

@@ -11,6 +11,7 @@ namespace Engine.Desktop.Platform;
 public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 {
     private readonly TimeProvider _time;
+    private readonly string _apiKeyOverride;
     private readonly Dictionary<string, object?> _userProperties = [];
     private string? _userId;
     private string? _deviceId;
@@ -23,6 +24,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     public DesktopAnalyticsClient(AnalyticsOutbox outbox, AnalyticsSettings settings, TimeProvider? time = null, AnalyticsUploader? uploader = null)
     {
         _time = time ?? TimeProvider.System;
+        _apiKeyOverride = settings.ApiKeyOverride;
         Outbox = outbox;
         Uploader = uploader ?? new AnalyticsUploader(outbox, settings);
     }
@@ -34,6 +36,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     /// <summary>Takes the key and starts the background worker. Without a key events are kept but not sent.</summary>
     public void Initialize(string apiKey)
     {
+        if (_apiKeyOverride.Length > 0)
+        {
+            apiKey = _apiKeyOverride;
+        }
+
         if (string.IsNullOrEmpty(apiKey))
         {
             Log.Warning("No analytics key is configured; events stay in the outbox.");

@@ -9,4 +9,19 @@ public sealed class SystemProcessStarter : IProcessStarter
         // The opener runs on by itself; the runtime reaps it when it exits.
         using var process = Process.Start(startInfo);
     }
+
+    public Task<int?> Run(ProcessStartInfo startInfo)
+    {
+        var process = Process.Start(startInfo);
+        return process is null ? Task.FromResult<int?>(null) : ExitOf(process);
+    }
+
+    private static async Task<int?> ExitOf(Process process)
+    {
+        using (process)
+        {
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            return process.ExitCode;
+        }
+    }
 }

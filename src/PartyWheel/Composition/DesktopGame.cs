@@ -205,21 +205,25 @@ internal sealed class DesktopGame : IDisposable
     {
         private readonly DBusNotificationPresenter _presenter;
 
-        private SystemParts(DesktopAnalyticsClient analytics, DBusNotificationPresenter presenter, DesktopLocalNotifications notifications)
+        private SystemParts(IAnalyticsClient analytics, DBusNotificationPresenter presenter, DesktopLocalNotifications notifications)
         {
             Analytics = analytics;
             _presenter = presenter;
             Notifications = notifications;
         }
 
-        public DesktopAnalyticsClient Analytics { get; }
+        public IAnalyticsClient Analytics { get; }
 
         public DesktopLocalNotifications Notifications { get; }
 
         public static SystemParts Open(string content, UserFolders folders)
         {
             var settings = BuildSettings.Load(Path.Combine(content, "settings", "build.json"));
-            var analytics = new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = settings.AnalyticsEndpoint });
+            // Off unless a build or the person running the game names an endpoint (see README).
+            var configuration = AnalyticsConfiguration.FromEnvironment(settings.AnalyticsEndpoint);
+            IAnalyticsClient analytics = configuration.Enabled
+                ? new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = configuration.Endpoint, ApiKeyOverride = configuration.KeyOverride })
+                : new SilentAnalyticsClient(configuration.OffReason);
             DBusNotificationPresenter? presenter = null;
             try
             {
@@ -231,7 +235,7 @@ internal sealed class DesktopGame : IDisposable
             catch
             {
                 presenter?.Dispose();
-                analytics.Dispose();
+                (analytics as IDisposable)?.Dispose();
                 throw;
             }
         }
@@ -240,7 +244,7 @@ internal sealed class DesktopGame : IDisposable
         {
             Notifications.Dispose();
             _presenter.Dispose();
-            Analytics.Dispose();
+            (Analytics as IDisposable)?.Dispose();
         }
     }
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Diagnostics;
+using Engine.Localization;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
+using Kernel.Controllers;
 using Kernel.Views;
 using PartyWheel.Templates.Common;
 
@@ -12,9 +14,10 @@ namespace PartyWheel.Platform;
 
 /// <summary>
 /// The desktop's own rating prompt, drawn over the game: the game's icon, a title, a line of text, five stars,
-/// "Rate" (opens the store page) and "Not now". It shows at most once in 30 days: the time it was last shown is
-/// kept by the platform (<see cref="ReviewPromptLedger"/>), not in the game's record, and a request within that
-/// time fails with <see cref="ReviewErrorCode.ErrorRequesting"/>. A launch completes when the prompt closes.
+/// "Rate" (opens the store page) and "Not now". The game's own ask shows it at most once in 30 days: the time it
+/// was last shown is kept by the platform (<see cref="ReviewPromptLedger"/>), not in the game's record, and such a
+/// request within that time fails with <see cref="ReviewErrorCode.ErrorRequesting"/>. The player's own "Rate us"
+/// always shows it. A launch completes when the prompt closes.
 /// </summary>
 public sealed class DesktopReviewFlow : IReviewFlow
 {
@@ -30,6 +33,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
     private readonly ILocalClock _clock;
     private readonly IUrlOpener _urlOpener;
     private readonly Func<string> _storePageUrl;
+    private readonly TopToast _toast = new("ReviewToastLayer");
     private Node? _prompt;
 
     public DesktopReviewFlow(UserFolders folders, ILocalClock clock, IUrlOpener urlOpener)
@@ -48,17 +52,19 @@ public sealed class DesktopReviewFlow : IReviewFlow
     /// <summary>The prompt on screen, if one is.</summary>
     public Node? Prompt => _prompt is { IsDestroyed: false } ? _prompt : null;
 
-    public Task<ReviewRequestResult> RequestReviewFlow()
+    public Task<ReviewRequestResult> RequestReviewFlow() => RequestReviewFlow(askedByPlayer: false);
+
+    public Task<ReviewRequestResult> RequestReviewFlow(bool askedByPlayer)
     {
         var now = _clock.Now;
-        var code = _ledger.CheckRequest(now);
+        var code = askedByPlayer ? ReviewErrorCode.NoError : _ledger.CheckRequest(now);
         if (code == ReviewErrorCode.NoError && Prompt is not null)
         {
             code = ReviewErrorCode.ErrorRequesting;
         }
 
         return Task.FromResult(code == ReviewErrorCode.NoError
-            ? ReviewRequestResult.Success(new ReviewInfo(now))
+            ? ReviewRequestResult.Success(new ReviewInfo(now, askedByPlayer))
             : ReviewRequestResult.Failure(code));
     }
 
@@ -68,7 +74,7 @@ public sealed class DesktopReviewFlow : IReviewFlow
         var now = _clock.Now;
 
         // Two requests granted before either launched must still give one prompt only.
-        if (Prompt is not null || _ledger.ShownRecently(now) || Engine.Runtime.Current is null)
+        if (Prompt is not null || (!info.AskedByPlayer && _ledger.ShownRecently(now)) || Engine.Runtime.Current is null)
         {
             return Task.CompletedTask;
         }
@@ -106,11 +112,12 @@ public sealed class DesktopReviewFlow : IReviewFlow
             var rate = Widgets.TextButton("ReviewRateButton", body, new Vector2(0f, -225f), new Vector2(800f, 150f), "Review Rate", Theme.Gold, Theme.Background);
             rate.Clicked += () =>
             {
-                OpenStorePage();
+                OpenStorePage().ReportUnhandled("Opening the store page");
                 root.Destroy();
             };
             var notNow = Widgets.TextButton("ReviewNotNowButton", body, new Vector2(0f, -370f), new Vector2(800f, 110f), "Review Not Now", Engine.Core.Color.Clear, Theme.TextDim);
             notNow.Clicked += root.Destroy;
+            root.GetComponent<PromptLifetime>()!.NotNow = notNow;
 
             group.Opacity = 0f;
             Tween.FromTo(opacity => group.Opacity = opacity, 0f, 1f, 0.2f).SetEase(Ease.OutQuad).SetLink(root);
@@ -149,20 +156,48 @@ public sealed class DesktopReviewFlow : IReviewFlow
         stars[chosen - 1].Node.Scale(1.3f, 1f, 0.25f).SetEase(Ease.OutBack);
     }
 
-    private void OpenStorePage()
+    /// <summary>The opener may start and then fail (no browser set up): the player is told where the store page is.</summary>
+    private async Task OpenStorePage()
     {
         var url = _storePageUrl();
-        if (!_urlOpener.Open(url))
+        if (await _urlOpener.OpenAsync(url))
         {
-            Log.Warning($"The store page {UrlPolicy.ForLog(url)} could not be opened.");
+            return;
         }
+
+        Log.Warning($"The store page {UrlPolicy.ForLog(url)} could not be opened.");
+        var message = new LocalizedString(Widgets.AppTable, "Store Failed");
+        message.SetVariable("address", RichText.Escape(url));
+        _toast.Show(message.GetLocalizedString(), Kernel.Views.Settings.Toast.DefaultSeconds * 2f);
     }
 
-    /// <summary>Completes the launch however the prompt goes away (a button, or the scene being replaced).</summary>
+    /// <summary>
+    /// Completes the launch however the prompt goes away (a button, or the scene being replaced). The prompt is
+    /// modal: Escape answers it as "Not now" and reaches nothing underneath.
+    /// </summary>
     private sealed class PromptLifetime : Component
     {
         public TaskCompletionSource? Closed { get; set; }
 
-        protected override void OnDestroy() => Closed?.TrySetResult();
+        public Button? NotNow { get; set; }
+
+        protected override void Awake() => Runtime.KeyPressed += OnKeyPressed;
+
+        protected override void OnDestroy()
+        {
+            Runtime.KeyPressed -= OnKeyPressed;
+            Closed?.TrySetResult();
+        }
+
+        private void OnKeyPressed(Engine.Input.Key key)
+        {
+            if (key != Engine.Input.Key.Escape)
+            {
+                return;
+            }
+
+            Runtime.Keyboard.Consume(key);
+            NotNow?.Click();
+        }
     }
 }

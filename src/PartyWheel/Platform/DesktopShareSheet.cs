@@ -16,10 +16,10 @@ namespace PartyWheel.Platform;
 public sealed class DesktopShareSheet : IShareSheet
 {
     /// <summary>Draw order of the toast: over the game's screens and panels, under the review prompt.</summary>
-    public const int ToastOrder = 4000;
+    public const int ToastOrder = TopToast.Order;
 
     private readonly IClipboard _clipboard;
-    private Toast? _toast;
+    private readonly TopToast _toast = new("ShareToastLayer");
 
     public DesktopShareSheet(IClipboard clipboard)
     {
@@ -52,22 +52,5 @@ public sealed class DesktopShareSheet : IShareSheet
         }
     }
 
-    private void ShowToast(string markup)
-    {
-        if (Engine.Runtime.Current is null)
-        {
-            return;
-        }
-
-        if (_toast is null || _toast.IsDestroyed)
-        {
-            var layer = new Node("ShareToastLayer") { RootOrder = ToastOrder, Size = Widgets.ScreenSize, LocalPosition = Widgets.ScreenSize * 0.5f };
-            using (layer.Runtime.DeferAwake())
-            {
-                _toast = Widgets.Toast(layer, new Vector2(0f, Widgets.Top(300f)));
-            }
-        }
-
-        _toast.Show(markup);
-    }
+    private void ShowToast(string markup) => _toast.Show(markup);
 }

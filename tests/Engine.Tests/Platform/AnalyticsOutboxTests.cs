@@ -161,6 +161,34 @@ public sealed class AnalyticsOutboxTests
     }
 
     /// <summary>Events of one fixed size, with insert ids that sort by index.</summary>
+    /// <summary>Lines a hostile hand could plant in the outbox: none of them is taken, none reaches a request.</summary>
+    [Theory]
+    [InlineData("""{"event_type":"e","insert_id":"x"},"api_key":"forged" """)]
+    [InlineData("""{"event_type":"e","insert_id":"x"}{"event_type":"f","insert_id":"y"}""")]
+    [InlineData("""{"event_type":"e","insert_id":"x"} trailing""")]
+    [InlineData("""{"event_type":"e","insert_id":"x"}]}""")]
+    [InlineData("""[{"event_type":"e","insert_id":"x"}]""")]
+    [InlineData("""{"insert_id":"x"}""")]
+    [InlineData("""{"event_type":"e","insert_id":""}""")]
+    [InlineData("""{"event_type":"e","insert_id":5}""")]
+    public void A_line_that_is_not_exactly_one_event_object_is_dropped_and_never_sent(string forged)
+    {
+        using var temp = new TempFolder();
+        using var log = new LogCapture();
+        var outbox = new AnalyticsOutbox(temp.Path);
+        outbox.Append(Entry(0));
+        File.AppendAllText(outbox.FilePath, forged + "\n");
+        File.AppendAllText(outbox.FilePath, Encoding.UTF8.GetString(Entry(1).Json) + "\n");
+
+        var reopened = new AnalyticsOutbox(temp.Path);
+
+        Assert.Equal([Entry(0).InsertId, Entry(1).InsertId], AnalyticsRig.PendingIds(reopened));
+        Assert.Equal(1, log.Count("unreadable line"));
+        var body = Encoding.UTF8.GetString(AnalyticsJson.UploadBody("key", reopened.PeekBatch(10)));
+        Assert.DoesNotContain("forged", body);
+        Assert.Equal(2, System.Text.Json.JsonDocument.Parse(body).RootElement.GetProperty("events").GetArrayLength());
+    }
+
     private static OutboxEntry Entry(int index)
     {
         var id = $"00000000-0000-0000-0000-{index:D12}";

@@ -42,6 +42,19 @@ public sealed class ScriptedServer : HttpMessageHandler
     /// <summary>The insert ids the server accepted, in arrival order.</summary>
     public IReadOnlyList<string> Accepted => Received.Where(b => b.AnsweredWith is >= 200 and < 300).SelectMany(b => b.InsertIds).ToArray();
 
+    /// <summary>A 400 that names the events of the batch with this type as invalid, as an ingestion API answers.</summary>
+    public static HttpResponseMessage NamingInvalid(ReceivedBatch batch, string eventType)
+    {
+        var indices = batch.EventTypes.Select((type, index) => (type, index)).Where(e => e.type == eventType).Select(e => e.index);
+        return new HttpResponseMessage(HttpStatusCode.BadRequest)
+        {
+            Content = new StringContent(
+                "{\"code\":400,\"error\":\"Invalid field values on some events\",\"events_with_invalid_fields\":{\"event_type\":[" + string.Join(",", indices) + "]}}",
+                Encoding.UTF8,
+                "application/json"),
+        };
+    }
+
     public static ScriptedServer AnsweringInTurn(params int[] statuses) => new()
     {
         Answer = (_, index) => new HttpResponseMessage(index < statuses.Length ? (HttpStatusCode)statuses[index] : HttpStatusCode.OK),

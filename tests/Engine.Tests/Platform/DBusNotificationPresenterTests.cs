@@ -80,4 +80,41 @@ public sealed class DBusNotificationPresenterTests
         Assert.Single(bus.Server!.Notified);
         Assert.Equal([7u], bus.Server.Closed);
     }
+
+    /// <summary>A call that fails on its own (the server answers it oddly), and the good ones sent after it or beside it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_failed_notification_is_logged_and_the_good_ones_beside_and_after_it_still_arrive(bool atOnce)
+    {
+        using var log = new LogCapture();
+        await using var bus = await PrivateSessionBus.StartAsync();
+        using var presenter = new DBusNotificationPresenter(bus.Address);
+        await presenter.ShowAsync(Reminder);
+
+        var bad = Reminder with { Title = FakeNotificationServer.OddReplyTitle };
+        var results = atOnce
+            ? await Task.WhenAll(presenter.ShowAsync(bad), presenter.ShowAsync(Reminder), presenter.ShowAsync(Reminder))
+            : [await presenter.ShowAsync(bad), await presenter.ShowAsync(Reminder), await presenter.ShowAsync(Reminder)];
+
+        Assert.Null(results[0]);
+        Assert.All(results[1..], Assert.NotNull);
+        Assert.Equal(3, bus.Server!.Notified.Count(call => call.Summary == "Party time"));
+        Assert.Equal(1, log.Count("Could not show the notification"));
+    }
+
+    [Fact]
+    public async Task Texts_no_bus_string_can_carry_are_cleaned_rather_than_losing_the_connection()
+    {
+        await using var bus = await PrivateSessionBus.StartAsync();
+        using var presenter = new DBusNotificationPresenter(bus.Address);
+
+        var shown = await Task.WhenAll(
+            presenter.ShowAsync(Reminder with { Title = "Party\0time", Text = "half \uD83C" }),
+            presenter.ShowAsync(Reminder));
+
+        Assert.All(shown, Assert.NotNull);
+        Assert.Equal(["Party time", "Partytime"], bus.Server!.Notified.Select(call => call.Summary).Order(StringComparer.Ordinal));
+        Assert.Contains(bus.Server.Notified, call => call.Body == "half \uFFFD");
+    }
 }

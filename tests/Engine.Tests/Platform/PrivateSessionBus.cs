@@ -82,11 +82,16 @@ public sealed class PrivateSessionBus : IAsyncDisposable
 
 public sealed record NotifyCall(string AppName, uint ReplacesId, string Icon, string Summary, string Body, int ActionCount, int HintCount, int Timeout);
 
-/// <summary>Answers Notify with increasing ids and records Notify and CloseNotification calls.</summary>
+/// <summary>
+/// Answers Notify with increasing ids and records Notify and CloseNotification calls. A notification titled
+/// <see cref="OddReplyTitle"/> gets a reply of the wrong type, as a broken server would give.
+/// </summary>
 public sealed class FakeNotificationServer : IPathMethodHandler
 {
     private readonly List<NotifyCall> _notified = [];
     private readonly List<uint> _closed = [];
+    public const string OddReplyTitle = "Odd reply";
+
     private uint _nextId = 7;
 
     public string Path => "/org/freedesktop/Notifications";
@@ -142,6 +147,14 @@ public sealed class FakeNotificationServer : IPathMethodHandler
                 {
                     _notified.Add(call);
                     id = _nextId++;
+                }
+
+                if (call.Summary == OddReplyTitle)
+                {
+                    using var odd = context.CreateReplyWriter("s");
+                    odd.WriteString("not an id");
+                    context.Reply(odd.CreateMessage());
+                    break;
                 }
 
                 using (var writer = context.CreateReplyWriter("u"))

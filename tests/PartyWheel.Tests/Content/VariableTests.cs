@@ -37,6 +37,8 @@ public sealed class VariableTests
     [InlineData("AppTable", "Current Player", "player")]
     [InlineData("AppTable", "Versus", "opponent player")]
     [InlineData("AppTable", "Contact Failed", "address")]
+    [InlineData("AppTable", "Store Failed", "address")]
+    [InlineData("AppTable", "Players Full", "max")]
     public void A_text_that_the_game_fills_names_its_variables_in_every_language(string table, string entry, string variables)
     {
         var text = Assert.Single(Content.TableTexts(table), text => text.Entry == entry);
@@ -49,13 +51,15 @@ public sealed class VariableTests
     }
 
     // Where the screens fill each variable: the card dialog fills {currentPlayer} and {opponent} on cards and
-    // {player}/{opponent} in its header, the wheel {player} over the wheel, the settings panel {address} when no mail app opens.
+    // {player}/{opponent} in its header, the wheel {player} over the wheel, the settings panel {address} when no mail app opens,
+    // the rating prompt {address} when the store page does not open, the players screen {max} when every row is taken.
     private static bool IsFilled(string variable, string table, string entry) => variable switch
     {
         "currentPlayer" => table.StartsWith("Cards", StringComparison.Ordinal),
         "player" => table == "AppTable" && entry is "Current Player" or "Versus",
         "opponent" => (table == "AppTable" && entry == "Versus") || table.StartsWith("Cards", StringComparison.Ordinal),
-        "address" => table == "AppTable" && entry == "Contact Failed",
+        "address" => table == "AppTable" && entry is "Contact Failed" or "Store Failed",
+        "max" => table == "AppTable" && entry == "Players Full",
         _ => false,
     };
 

@@ -12,6 +12,13 @@ public sealed class FakeUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <summary>Plays an opener that starts and then exits with an error (no mail program set up).</summary>
+    public bool OpenerFails { get; set; }
+
+    /// <summary>The opener's answer comes from another thread, as a real one's does.</summary>
+    public Task<bool> OpenAsync(string url) =>
+        Open(url) ? Task.Run(() => !OpenerFails) : Task.FromResult(false);
+
     public bool Open(string url)
     {
         _requested.Add(url);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers;
@@ -7,6 +8,7 @@ using Kernel.Controllers.Services.AnalyticsService;
 using Kernel.Controllers.StaticData;
 using Kernel.Models;
 using Kernel.Views.Modes;
+using Kernel.Views.Settings;
 
 namespace Kernel.Views.Players;
 
@@ -28,11 +30,19 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
     public Node playersContent = null!;
     public Button nextButton = null!;
 
+    /// <summary>The caption of Next: it says why Next is off while there are too few players.</summary>
+    public LocalizedLabel nextLocalizeString = null!;
+
+    /// <summary>Says why an add or a remove did nothing.</summary>
+    public Toast toast = null!;
+
     private readonly List<Player> _players = [];
     private readonly List<Player> _currentPlayers = [];
     private Player? _currentPlayer;
     private bool _isReady;
     private bool _isLeaving;
+    private LocalizedString? _nextCaption;
+    private bool _showsTooFew;
 
     private List<PlayerStaticData> Players => StaticDataService.GetPlayers();
 
@@ -187,6 +197,14 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         var player = FindInactivePlayer();
         if (player is null)
         {
+            // Every row is taken; the typed name stays in the field for after a removal.
+            if (isScroll)
+            {
+                var message = new LocalizedString(Table, "Players Full");
+                message.SetVariable("max", _players.Count.ToString(System.Globalization.CultureInfo.CurrentCulture));
+                toast.Show(message.GetLocalizedString());
+            }
+
             return;
         }
 
@@ -308,8 +326,14 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
 
     private void HidePlayer(Player player)
     {
-        if (_isLeaving || _currentPlayers.Count <= MinimumPlayers)
+        if (_isLeaving)
         {
+            return;
+        }
+
+        if (_currentPlayers.Count <= MinimumPlayers)
+        {
+            toast.Show(new LocalizedString(Table, "Players Minimum").GetLocalizedString());
             return;
         }
 
@@ -349,6 +373,21 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         Close(ViewAnimationType.Left, SaveLoadService.SavePlayerData);
     }
 
-    private void RefreshNextButton() =>
+    private const string Table = "AppTable";
+
+    private void RefreshNextButton()
+    {
         nextButton.Interactable = _isReady && !_isLeaving && _currentPlayers.Count >= MinimumPlayers;
+
+        // A grey Next says why it is grey.
+        var tooFew = _isReady && !_isLeaving && _currentPlayers.Count < MinimumPlayers;
+        if (tooFew == _showsTooFew)
+        {
+            return;
+        }
+
+        _showsTooFew = tooFew;
+        _nextCaption ??= nextLocalizeString.StringReference;
+        nextLocalizeString.StringReference = tooFew ? new LocalizedString(Table, "Next Needs Players") : _nextCaption;
+    }
 }

@@ -291,13 +291,22 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
             Log.Warning($"The support address {UrlPolicy.ForLog(address)} is not opened: {refusal}.");
             ShowContactFailed(address);
         }
-        else if (!PlatformServices.Current.UrlOpener.Open(address))
+        else
         {
-            // The opener has logged why; the player is told on screen.
-            ShowContactFailed(address);
+            OpenContact(address).ReportUnhandled("Opening the support address");
         }
 
         AnalyticsService.SettingsViewClickedContactUsEvent();
+    }
+
+    /// <summary>The opener's answer comes later (it may start and then find no mail program); the player is told on screen.</summary>
+    private async Task OpenContact(string address)
+    {
+        var opened = await PlatformServices.Current.UrlOpener.OpenAsync(address);
+        if (!opened && !IsDestroyed)
+        {
+            ShowContactFailed(address);
+        }
     }
 
     private void ShowContactFailed(string address)
@@ -315,7 +324,8 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
         return Uri.UnescapeDataString(query >= 0 ? bare[..query] : bare);
     }
 
-    private static IEnumerator RatePopupForGooglePlay() => StoreReview.RatePopupForGooglePlay();
+    // The player asked: the prompt shows whenever they do, whatever the automatic ask's spacing says.
+    private static IEnumerator RatePopupForGooglePlay() => StoreReview.RatePopupForGooglePlay(askedByPlayer: true);
 
     private void DockPanelShowed() => dimed.button.Interactable = true;
 

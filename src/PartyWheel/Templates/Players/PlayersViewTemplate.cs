@@ -40,6 +40,10 @@ internal static class PlayersViewTemplate
         view.scrollRect = scrollView;
         view.playersContent = content;
         view.nextButton = next;
+        view.nextLocalizeString = next.Node.Find("Caption")!.GetComponent<Engine.Localization.LocalizedLabel>()!;
+
+        // Just above the name field, over the end of the list; it never takes a tap.
+        view.toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(1400f)));
         return root;
     }
 
@@ -94,11 +98,14 @@ internal static class PlayersViewTemplate
         return (field, add);
     }
 
-    /// <summary>A name of up to <see cref="NameCharacterLimit"/> wide letters (Cyrillic ones) shrinks to fit its field rather than being cut.</summary>
+    /// <summary>
+    /// A name of up to <see cref="NameCharacterLimit"/> of the widest letters (W, Ш) shrinks to fit its field rather
+    /// than being cut: twenty of them need about 24 units in a row's 488.
+    /// </summary>
     internal static void FitName(Label text)
     {
         text.AutoSize = true;
         text.MaxFontSize = Theme.BodySize;
-        text.MinFontSize = 32f;
+        text.MinFontSize = 22f;
     }
 }

@@ -63,11 +63,14 @@ public sealed class PlatformFaultTests
         CloseSettingsAndPlay(game);
     }
 
-    [Fact]
-    public void Without_a_mail_program_contact_shows_the_address_to_write_to()
+    /// <summary>The opener is on PATH but cannot run, or is on PATH only as a file in the working folder (never started).</summary>
+    [Theory]
+    [InlineData("/usr/bin/xdg-open", "'/usr/bin/xdg-open' is missing")]
+    [InlineData(null, "no 'xdg-open' was found in the folders of PATH")]
+    public void Without_a_mail_program_contact_shows_the_address_to_write_to(string? foundOnPath, string told)
     {
         var starter = new MissingProgram();
-        using var game = GameDriver.LaunchToPlayersWith(new LaunchSetup { UrlOpener = _ => new SystemUrlOpener(starter, DesktopSystem.Freedesktop) });
+        using var game = GameDriver.LaunchToPlayersWith(new LaunchSetup { UrlOpener = _ => new SystemUrlOpener(starter, DesktopSystem.Freedesktop, _ => foundOnPath) });
         GoToModes(game);
         OpenSettings(game);
         game.LogLines.Clear();
@@ -75,12 +78,12 @@ public sealed class PlatformFaultTests
         game.Tap(SettingEntry(game, "Contact"));
         game.Advance(0.5f);
 
-        Assert.Equal(["xdg-open"], starter.Tried);
+        Assert.Equal(foundOnPath is null ? [] : [foundOnPath], starter.Tried);
         var mail = Engine.Platform.BuildSettings.Current.SupportMailUrl["mailto:".Length..];
         Assert.Contains(mail, ToastText(game));
         // The message says what to do; the log says why. (The panel logs a second, vaguer line of its own.)
         Assert.All(Told(game), line => Assert.Equal(LogLevel.Warning, line.Level));
-        Assert.Contains(Told(game), line => line.Message.Contains("'xdg-open' is missing"));
+        Assert.Contains(Told(game), line => line.Message.Contains(told));
         Assert.NotNull(game.Find("SettingsView"));
         CloseSettingsAndPlay(game);
     }

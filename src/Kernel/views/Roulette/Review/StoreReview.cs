@@ -14,11 +14,16 @@ namespace Kernel.Views.Roulette.Review;
 public static class StoreReview
 {
     /// <summary>The review routine on the platform's review flow; run it on the screen that asks for it.</summary>
-    public static IEnumerator RatePopupForGooglePlay() => RatePopupForGooglePlay(PlatformServices.Current.ReviewFlow);
+    public static IEnumerator RatePopupForGooglePlay(bool askedByPlayer = false) =>
+        RatePopupForGooglePlay(PlatformServices.Current.ReviewFlow, askedByPlayer);
 
-    public static IEnumerator RatePopupForGooglePlay(IReviewFlow reviewFlow)
+    /// <summary>
+    /// <paramref name="askedByPlayer"/> marks the player's own "Rate us": the platform's spacing between prompts is
+    /// for the game's automatic ask only.
+    /// </summary>
+    public static IEnumerator RatePopupForGooglePlay(IReviewFlow reviewFlow, bool askedByPlayer = false)
     {
-        var request = Begin(reviewFlow.RequestReviewFlow, "requesting");
+        var request = Begin(() => reviewFlow.RequestReviewFlow(askedByPlayer), "requesting");
         if (request is null)
         {
             yield break;

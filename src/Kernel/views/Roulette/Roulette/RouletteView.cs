@@ -31,6 +31,7 @@ public sealed partial class RouletteView : BaseView
     public Node pieContent = null!;
 
     private ExitView? _exitView;
+    private TutorialView? _tutorialView;
     private CardView? _cardView;
     private WheelDrag _wheelDrag = null!;
     private Picture _wheelRaycast = null!;
@@ -92,6 +93,7 @@ public sealed partial class RouletteView : BaseView
         OnSpinEnd -= ShowCard;
         modesButton.Clicked -= InitExitDialog;
         UnsubscribeExitDialog();
+        CloseTutorial();
         if (_cardView is not null)
         {
             _cardView.OnClosed -= CardClose;
@@ -105,9 +107,9 @@ public sealed partial class RouletteView : BaseView
         PlayTicks();
 
         var keyboard = Runtime.Keyboard;
-        if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null)
+        if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null || IsTutorialOpen)
         {
-            // An open exit dialog takes the key itself; an open card dialog ignores it.
+            // An open exit dialog or swipe hint takes the key itself; an open card dialog ignores it.
             return;
         }
 
@@ -117,8 +119,20 @@ public sealed partial class RouletteView : BaseView
 
     private void InitTutorialView()
     {
-        var tutorial = ViewService.Open<TutorialView>(null);
-        tutorial.Node.SetAsLastSibling();
+        _tutorialView = ViewService.Open<TutorialView>(null);
+        _tutorialView.Node.SetAsLastSibling();
+    }
+
+    private bool IsTutorialOpen => _tutorialView is { IsDestroyed: false };
+
+    private void CloseTutorial()
+    {
+        if (IsTutorialOpen)
+        {
+            _tutorialView!.Node.Destroy();
+        }
+
+        _tutorialView = null;
     }
 
     private void InitModesButton() => modesButton.Clicked += InitExitDialog;
@@ -235,6 +249,9 @@ public sealed partial class RouletteView : BaseView
         _isLeaving = true;
         _wheelRaycast.RaycastTarget = false;
         modesButton.Interactable = false;
+
+        // The hint belongs to the wheel: it must not stay over the modes screen and eat its next tap.
+        CloseTutorial();
 
         // What the dialog held belongs to the round being left.
         Runtime.Sound.StopAll();

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Input;
 using Engine.Scenes;
 using Kernel.Controllers;
 using Kernel.Controllers.Services.AnalyticsService;
@@ -34,6 +35,22 @@ public sealed class TutorialView : BaseView
         base.CleanUp();
         dimed.Hidden -= Closure;
         AnalyticsService.TutorialViewEvent(EventStatus.Closed);
+    }
+
+    /// <summary>Escape dismisses the hint as a tap on it does, and does nothing else.</summary>
+    protected override void Update(float deltaSeconds)
+    {
+        var keyboard = Runtime.Keyboard;
+        if (!keyboard.WasPressed(Key.Escape))
+        {
+            return;
+        }
+
+        keyboard.Consume(Key.Escape);
+        if (dimed.button.Interactable)
+        {
+            dimed.button.Click();
+        }
     }
 
     private void Closure() => Close(ViewAnimationType.None);
