@@ -10,6 +10,7 @@ using Engine.Desktop.Text;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine.Text.Shaping;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -33,12 +34,17 @@ public sealed class DesktopBackend : IBackend
 
     private static readonly Raylib_cs.Color Bars = ToRaylib(BarColor);
 
+    /// <summary>The letters, digits and signs of the game's own texts, rasterised ahead for the first screens.</summary>
+    private const string CommonCharacters =
+        " !\"#%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]_abcdefghijklmnopqrstuvwxyz{|}«»…—–„“”‘’№" +
+        "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдеёжзийклмнопрстуфхцчшщъыьэюяÀÁÂÄÇÈÉÊËÍÎÏÑÓÔÖÙÚÛÜßàáâäçèéêëíîïñóôöùúûüœ¡¿";
+
+    /// <summary>How long the window waits, before it shows, for the first frames' glyphs.</summary>
+    private static readonly TimeSpan FirstGlyphsWait = TimeSpan.FromSeconds(2);
+
     private readonly RaylibInputPoller _input = new();
     private readonly TextureCache _textures = new();
-    private readonly AtlasBudget _atlasBudget = new();
-    private readonly AtlasBaker _atlasBaker = new();
-    private readonly FontFace _regular;
-    private readonly FontFace _bold;
+    private readonly GlyphAtlas _glyphs = new();
     private readonly Func<string> _screenshotFolder;
     private readonly HashSet<string> _reportedDrawFaults = [];
     private readonly FrameTimer _frameTimer = new();
@@ -53,25 +59,20 @@ public sealed class DesktopBackend : IBackend
     private bool _closed;
 
     /// <summary>
-    /// Opens the window. <paramref name="contentFolder"/> holds fonts/ (required) and pictures/app/icon-64.png
-    /// (optional); <paramref name="textMeasurer"/> gives the advances text is drawn with, so drawing matches layout.
+    /// Opens the window. <paramref name="contentFolder"/> holds pictures/app/icon-64.png (optional);
+    /// <paramref name="shaper"/> shapes the text that is drawn, the same runs layout measures.
     /// </summary>
-    /// <exception cref="ContentMissingException">A font file is missing or is not a font.</exception>
     /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
-    public DesktopBackend(string contentFolder, ITextMeasurer textMeasurer, Func<string>? screenshotFolder = null)
-        : this(contentFolder, textMeasurer, screenshotFolder, openWindow: true)
+    public DesktopBackend(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder = null)
+        : this(contentFolder, shaper, screenshotFolder, openWindow: true)
     {
     }
 
-    private DesktopBackend(string contentFolder, ITextMeasurer textMeasurer, Func<string>? screenshotFolder, bool openWindow)
+    private DesktopBackend(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder, bool openWindow)
     {
         ArgumentNullException.ThrowIfNull(contentFolder);
-        TextMeasurer = textMeasurer ?? throw new ArgumentNullException(nameof(textMeasurer));
+        Shaper = shaper ?? throw new ArgumentNullException(nameof(shaper));
         _screenshotFolder = screenshotFolder ?? ScreenshotFolder.FromEnvironment;
-
-        // Content first: a missing file must be reported as such, before any native code runs.
-        _regular = ReadFace(contentFolder, RegularFontFile, FontStyle.Regular, textMeasurer, _atlasBudget, _atlasBaker);
-        _bold = ReadFace(contentFolder, BoldFontFile, FontStyle.Bold, textMeasurer, _atlasBudget, _atlasBaker);
         if (openWindow)
         {
             Attach(DesktopWindow.Open(contentFolder));
@@ -79,12 +80,11 @@ public sealed class DesktopBackend : IBackend
     }
 
     /// <summary>
-    /// Reads the fonts and leaves the window to <see cref="Attach"/>, so that the game can be built on a worker
-    /// thread (it needs only <see cref="TextMeasurer"/>) while the frame thread opens the window.
+    /// Leaves the window to <see cref="Attach"/>, so that the game can be built on a worker thread (it needs only
+    /// <see cref="TextMeasurer"/>) while the frame thread opens the window.
     /// </summary>
-    /// <exception cref="ContentMissingException">A font file is missing or is not a font.</exception>
-    public static DesktopBackend WithoutWindow(string contentFolder, ITextMeasurer textMeasurer, Func<string>? screenshotFolder = null) =>
-        new(contentFolder, textMeasurer, screenshotFolder, openWindow: false);
+    public static DesktopBackend WithoutWindow(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder = null) =>
+        new(contentFolder, shaper, screenshotFolder, openWindow: false);
 
     /// <summary>
     /// Takes the window opened on this thread, compiles its shaders if that was not done, uploads what was prepared
@@ -99,13 +99,12 @@ public sealed class DesktopBackend : IBackend
         }
 
         window.WarmUp();
-        _renderer = new RaylibRenderer(_regular, _bold, TextMeasurer, _textures, _atlasBudget);
+        _glyphs.WarmUp();
+        _renderer = new RaylibRenderer(Shaper, _glyphs, _textures) { TextDrawnFirst = TextDrawnFirst };
 
-        // The first frames fade the game in: none of them should stop to upload.
+        // The first frames fade the game in: their glyphs and pictures are there before the window shows.
         _textures.UploadPrepared();
-        while (_bold.UploadOneBaked() || _regular.UploadOneBaked())
-        {
-        }
+        _glyphs.UploadWhenRasterized(FirstGlyphsWait);
 
         DesktopWindow.Show();
     }
@@ -117,22 +116,39 @@ public sealed class DesktopBackend : IBackend
     public void PrepareAhead(Engine.Rendering.Texture texture) => _textures.PrepareAhead(texture);
 
     /// <summary>
-    /// Starts rasterising, on a worker thread, the glyph atlas that upright, unscaled text of
-    /// <paramref name="canvasSize"/> canvas units is drawn from when the canvas sits as in
-    /// <paramref name="letterbox"/>; it is uploaded between frames, so no frame stops to rasterise it. Call it
-    /// before frames start or on the frame thread.
+    /// Starts rasterising, on the glyph worker, the glyphs of <paramref name="text"/> (by default the letters,
+    /// digits and signs of the game's languages) as upright, unscaled text of <paramref name="canvasSize"/> canvas
+    /// units shows them when the canvas sits as in <paramref name="letterbox"/>; they are uploaded between frames,
+    /// so no frame waits for them. Any thread may call it.
     /// </summary>
-    public void PrepareText(FontStyle style, float canvasSize, CanvasLetterbox letterbox)
+    public void PrepareText(FontStyle style, float canvasSize, CanvasLetterbox letterbox, string? text = null)
     {
-        var face = style == FontStyle.Bold ? _bold : _regular;
-        face.BakeAhead(canvasSize * letterbox.Scale * face.Metrics.PixelHeightPerEm);
+        var step = GlyphAtlas.StepFor(canvasSize * letterbox.Scale);
+        foreach (var glyph in Shaper.Shape(text ?? CommonCharacters, style).Glyphs)
+        {
+            if (glyph.Font is { } font)
+            {
+                _glyphs.Prepare(font, glyph.Glyph, step);
+            }
+        }
     }
 
-    /// <summary>As <see cref="PrepareText(FontStyle, float, CanvasLetterbox)"/>, at the window's present size.</summary>
-    public void PrepareText(FontStyle style, float canvasSize) =>
-        PrepareText(style, canvasSize, _renderer is not null ? Letterbox : throw NoWindow());
+    /// <summary>As <see cref="PrepareText(FontStyle, float, CanvasLetterbox, string)"/>, at the window's present size.</summary>
+    public void PrepareText(FontStyle style, float canvasSize, string? text = null) =>
+        PrepareText(style, canvasSize, _renderer is not null ? Letterbox : throw NoWindow(), text);
 
-    public ITextMeasurer TextMeasurer { get; }
+    /// <summary>Glyphs rasterised, the time that took (on the worker) and the glyph pages' memory.</summary>
+    public (int Glyphs, double RasterMilliseconds, int Pages, long Bytes) GlyphFigures => _glyphs.Figures;
+
+    public TextShaper Shaper { get; }
+
+    /// <summary>
+    /// When set before <see cref="Attach"/>, told the first time each text is drawn, with the glyphs it was shaped
+    /// into (a window test reads which faces and glyphs were drawn, and whether any character was a box).
+    /// </summary>
+    public Action<string, FontStyle, ShapedText>? TextDrawnFirst { get; set; }
+
+    public ITextMeasurer TextMeasurer => Shaper;
 
     /// <summary>
     /// What shows on the canvas where nothing is drawn. The window is cleared with it and only the bars beside the
@@ -179,8 +195,8 @@ public sealed class DesktopBackend : IBackend
             return;
         }
 
-        // Atlases baked ahead go up one a frame, outside any draw; text may then be drawn from a nearer one.
-        var atlasArrived = _bold.UploadOneBaked() || _regular.UploadOneBaked();
+        // Glyphs rasterised since the last frame go up outside any draw; text waiting for them is drawn again.
+        var atlasArrived = _glyphs.UploadReady();
         var minimized = Raylib.IsWindowMinimized();
         if (!minimized)
         {
@@ -278,35 +294,11 @@ public sealed class DesktopBackend : IBackend
         _closed = true;
         _renderer?.Dispose();
         _textures.Dispose();
-        _regular.Dispose();
-        _bold.Dispose();
+        _glyphs.Dispose();
         if (_renderer is not null)
         {
             Raylib.CloseWindow();
         }
-    }
-
-    private static FontFace ReadFace(string contentFolder, string relativePath, FontStyle style, ITextMeasurer measurer, AtlasBudget budget, AtlasBaker baker)
-    {
-        var path = Path.GetFullPath(Path.Combine(contentFolder, relativePath));
-        if (!File.Exists(path))
-        {
-            throw new ContentMissingException(path);
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentMissingException(path, exception.Message, exception);
-        }
-
-        var metrics = TrueTypeVerticalMetrics.Read(bytes) ?? throw new ContentMissingException(path, "not a TrueType font");
-        var codepoints = FontCodepoints.For(c => measurer.HasGlyph(c, style));
-        return new FontFace(Path.GetFileName(path), bytes, metrics, codepoints, budget, baker);
     }
 
     private static Vector2 MouseToPixels()

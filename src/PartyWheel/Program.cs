@@ -5,7 +5,7 @@ using Engine.Desktop.Platform;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
 using Engine.Platform;
-using Engine.Rendering.Fonts;
+using Engine.Text.Shaping;
 using PartyWheel.Composition;
 using PartyWheel.Platform;
 

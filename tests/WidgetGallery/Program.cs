@@ -3,7 +3,7 @@ using Engine.Assets;
 using Engine.Desktop;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
-using Engine.Rendering.Fonts;
+using Engine.Text.Shaping;
 
 namespace WidgetGallery;
 
@@ -20,7 +20,7 @@ public static class Program
         try
         {
             var content = ContentRoot.Directory;
-            var metrics = TrueTypeMetrics.Load(
+            var metrics = TextShaper.Load(
                 Path.Combine(content, DesktopBackend.RegularFontFile),
                 Path.Combine(content, DesktopBackend.BoldFontFile));
             var runtime = new Runtime(new DesktopBackend(content, metrics));

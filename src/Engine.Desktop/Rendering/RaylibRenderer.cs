@@ -3,6 +3,7 @@ using Engine.Desktop.Text;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine.Text.Shaping;
 using Raylib_cs;
 using Color = Engine.Core.Color;
 using EngineTexture = Engine.Rendering.Texture;
@@ -18,11 +19,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const int MaxClipDepth = 64;
 
-    private readonly FontFace _regular;
-    private readonly FontFace _bold;
-    private readonly ITextMeasurer _measurer;
+    private readonly TextShaper _shaper;
+    private readonly GlyphAtlas _glyphs;
     private readonly TextureCache _textures;
-    private readonly AtlasBudget _atlasBudget;
+    private readonly HashSet<ShapedText> _reported = new(ReferenceEqualityComparer.Instance);
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
     private readonly VertexBatch _batch = new();
     private readonly ShapeTessellator _shapes;
@@ -31,12 +31,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Matrix3x2 _toWindow;
     private PixelRect _canvasClip;
 
-    internal RaylibRenderer(FontFace regular, FontFace bold, ITextMeasurer measurer, TextureCache textures, AtlasBudget atlasBudget)
+    internal RaylibRenderer(TextShaper shaper, GlyphAtlas glyphs, TextureCache textures)
     {
-        _atlasBudget = atlasBudget;
-        _regular = regular;
-        _bold = bold;
-        _measurer = measurer;
+        _shaper = shaper;
+        _glyphs = glyphs;
         _textures = textures;
         _shapes = new ShapeTessellator(_batch);
     }
@@ -121,8 +119,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Places each glyph at the pen position the text measurer gives, so drawn text has exactly the advances layout
-    /// used; the glyph bitmaps come from the atlas nearest to the on-screen size.
+    /// Draws the text's shaped glyphs, the same runs layout measured, from the atlas step nearest to the on-screen
+    /// size. A glyph still being rasterised is left out until the frame it is uploaded; a character no font has is
+    /// a box.
     /// </summary>
     public void DrawText(in Matrix3x2 world, Vector2 origin, ReadOnlySpan<char> text, FontStyle style, float size, Color color)
     {
@@ -131,56 +130,76 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var face = style == FontStyle.Bold ? _bold : _regular;
-        var m = world * _toWindow;
-        var pixelsPerUnit = PixelScale(m);
-        var atlas = face.AtlasFor(size * pixelsPerUnit * face.Metrics.PixelHeightPerEm);
-        if (atlas is null)
+        var shaped = _shaper.Shape(text, style);
+        if (TextDrawnFirst is { } report && _reported.Add(shaped))
+        {
+            report(text.ToString(), style, shaped);
+        }
+
+        var glyphs = shaped.Glyphs;
+        if (glyphs.Length == 0)
         {
             return;
         }
 
+        var m = world * _toWindow;
+        var step = GlyphAtlas.StepFor(size * PixelScale(m));
+
         // Local units per atlas pixel.
-        var k = size * face.Metrics.PixelHeightPerEm / atlas.PixelHeight;
+        var k = size / GlyphAtlas.StepPixels(step);
 
         // Upright, unmirrored text sits on whole pixel rows; turned text cannot.
         var snap = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 < 0f;
+        var tint = Rgba.Premultiplied(color);
+        var picture = Rgba.Premultiplied(new Color(1f, 1f, 1f, color.A));
 
         // Text still goes through rlgl; what the batch holds is drawn first, to keep the order.
         _batch.Flush();
-        Rlgl.CheckRenderBatchLimit(4 * text.Length);
-        Rlgl.SetTexture(atlas.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
-        SetColor(color);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        var pen = origin.X;
-        for (var i = 0; i < text.Length; i++)
+        Rlgl.CheckRenderBatchLimit(4 * glyphs.Length);
+        uint texture = 0;
+        var open = false;
+        for (var i = 0; i < glyphs.Length; i++)
         {
-            int codepoint = text[i];
-            var length = 1;
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            ref readonly var glyph = ref glyphs[i];
+            if (glyph.Font is not { } font || !_glyphs.TryGet(font, glyph.Glyph, step, out var slot))
             {
-                codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
-                length = 2;
+                continue;
             }
 
-            var advance = _measurer.MeasureWidth(text.Slice(i, length), style, size);
-            if (codepoint > ' ' && !char.IsWhiteSpace(text[i]))
+            if (slot.Texture != texture)
             {
-                var glyph = atlas.TryGetGlyph(codepoint, out var found) ? found : atlas.Fallback;
-                if (!glyph.IsBlank)
+                if (open)
                 {
-                    EmitGlyph(m, glyph, pen + glyph.Left * k, origin.Y + glyph.Top * k, k, snap);
+                    Rlgl.End();
                 }
+
+                texture = slot.Texture;
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Normal3f(0f, 0f, 1f);
+                open = true;
             }
 
-            pen += advance;
-            i += length - 1;
+            // Emoji keep their own colours; only the text's opacity applies to them.
+            var rgba = slot.Color ? picture : tint;
+            Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
+            EmitGlyph(m, slot, origin.X + glyph.X * size + slot.Left * k, origin.Y + glyph.Y * size + slot.Top * k, k, snap);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (open)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        if (shaped.MissingCount > 0)
+        {
+            DrawMissingBoxes(m, origin, glyphs, size, tint);
+        }
     }
+
+    /// <summary>Told the first time each shaped text is drawn (for a log of what was drawn with which glyphs).</summary>
+    internal Action<string, FontStyle, ShapedText>? TextDrawnFirst { get; set; }
 
     public void PushClip(RectF canvasRect)
     {
@@ -221,7 +240,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _canvasClip = PixelRect.FromEdges(x, y, x + width, y + height);
         _clipDepth = 0;
         _clipOverflow = 0;
-        _atlasBudget.NewFrame();
 
         // The y flip reverses every triangle's winding; nothing here is a back face.
         Rlgl.DisableBackfaceCulling();
@@ -250,7 +268,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose() => _batch.Dispose();
 
-    private static void EmitGlyph(in Matrix3x2 m, in GlyphAtlas.Glyph glyph, float left, float top, float k, bool snap)
+    /// <summary>An outlined box, about a letter's size, for each character no font has.</summary>
+    private void DrawMissingBoxes(in Matrix3x2 m, Vector2 origin, ShapedGlyph[] glyphs, float size, Rgba color)
+    {
+        foreach (var glyph in glyphs)
+        {
+            if (glyph.IsMissing)
+            {
+                var box = new RectF(origin.X + (glyph.X + 0.08f) * size, origin.Y, (glyph.Advance - 0.16f) * size, 0.7f * size);
+                _shapes.StrokeRect(m, box, 0f, MathF.Max(1f, 0.06f * size), color);
+            }
+        }
+    }
+
+    private static void EmitGlyph(in Matrix3x2 m, in GlyphSlot glyph, float left, float top, float k, bool snap)
     {
         var right = left + glyph.Width * k;
         var bottom = top - glyph.Height * k;

@@ -1,151 +1,308 @@
-using Engine.Desktop.Rendering;
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using Engine.Diagnostics;
+using Engine.Text.Fonts;
 using Raylib_cs;
 
 namespace Engine.Desktop.Text;
 
 /// <summary>
-/// One face rasterised at one pixel size into a mipmapped texture, with each glyph's place in it. The texture holds
-/// white with premultiplied coverage, so glyphs blend like every other premultiplied colour.
+/// The glyphs drawn so far, each rasterised once per size step at the size nearest to the screen's (steps of a
+/// quarter octave) and kept in shared pages. A glyph not yet there is rasterised on a worker thread and drawn
+/// from the frame it is uploaded; the frame thread never rasterises.
 /// </summary>
-internal sealed unsafe class GlyphAtlas : IDisposable
+internal sealed class GlyphAtlas : IDisposable
 {
-    private const int Padding = 4;
+    private const float SmallestStep = 8f;
+    private const int StepCount = 21; // 8 px … 256 px per em
+    private const int StepsPerOctave = 4;
 
-    private readonly Dictionary<int, Glyph> _glyphs;
-    private Texture2D _texture;
+    private readonly object _gate = new();
+    private readonly Dictionary<GlyphKey, GlyphSlot> _slots = [];
+    private readonly ConcurrentQueue<Request> _requests = new();
+    private readonly ConcurrentQueue<(GlyphKey Key, GlyphBitmap Bitmap)> _done = new();
+    private readonly SemaphoreSlim _wake = new(0);
+    private readonly ManualResetEventSlim _idle = new(true);
+    private readonly List<AtlasPage> _coveragePages = [];
+    private readonly List<AtlasPage> _colorPages = [];
+    private readonly Thread _worker;
+    private int _outstanding;
+    private long _rasterTicks;
+    private int _rasterized;
+    private volatile bool _closing;
 
-    private GlyphAtlas(Texture2D texture, int pixelHeight, Dictionary<int, Glyph> glyphs)
+    public GlyphAtlas()
     {
-        _texture = texture;
-        PixelHeight = pixelHeight;
-        _glyphs = glyphs;
-        _glyphs.TryGetValue('?', out var fallback);
-        Fallback = fallback;
+        _worker = new Thread(Work) { IsBackground = true, Name = "Glyph rasteriser", Priority = ThreadPriority.BelowNormal };
+        _worker.Start();
     }
 
-    /// <summary>Raylib's pixel size: ascender to descender in pixels.</summary>
-    public int PixelHeight { get; }
+    /// <summary>Glyphs rasterised, time spent rasterising them, and the pages' memory on the GPU.</summary>
+    public (int Glyphs, double RasterMilliseconds, int Pages, long Bytes) Figures
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var page in _coveragePages)
+            {
+                bytes += page.Bytes;
+            }
 
-    public uint TextureId => _texture.Id;
+            foreach (var page in _colorPages)
+            {
+                bytes += page.Bytes;
+            }
 
-    /// <summary>Drawn for characters the face lacks.</summary>
-    public Glyph Fallback { get; }
+            return (Volatile.Read(ref _rasterized), Interlocked.Read(ref _rasterTicks) * 1000.0 / Stopwatch.Frequency,
+                _coveragePages.Count + _colorPages.Count, bytes);
+        }
+    }
 
-    public bool TryGetGlyph(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+    /// <summary>The size step for text of <paramref name="pixelsPerEm"/> on screen.</summary>
+    public static int StepFor(float pixelsPerEm)
+    {
+        var step = pixelsPerEm > SmallestStep ? (int)MathF.Round(StepsPerOctave * MathF.Log2(pixelsPerEm / SmallestStep)) : 0;
+        return Math.Clamp(step, 0, StepCount - 1);
+    }
 
-    /// <summary>Rasterises the codepoints and uploads them; null (with a logged reason) when that failed.</summary>
-    public static GlyphAtlas? Load(byte[] font, int[] codepoints, int pixelHeight, TrueTypeVerticalMetrics metrics, string fontName) =>
-        Bake(font, codepoints, pixelHeight, metrics, fontName) is { } baked ? Upload(baked, fontName) : null;
+    public static int StepPixels(int step) => (int)MathF.Round(SmallestStep * MathF.Pow(2f, step / (float)StepsPerOctave));
+
+    /// <summary>The glyph's place if it is uploaded; otherwise asks for it (once) and returns false.</summary>
+    public bool TryGet(FontFile font, uint glyph, int step, out GlyphSlot slot)
+    {
+        var key = new GlyphKey(font.Id, glyph, step);
+        lock (_gate)
+        {
+            if (_slots.TryGetValue(key, out slot))
+            {
+                return slot.State == SlotState.Ready;
+            }
+
+            _slots[key] = default;
+        }
+
+        Enqueue(new Request(key, font));
+        return false;
+    }
+
+    /// <summary>Asks for a glyph ahead of its first draw (any thread).</summary>
+    public void Prepare(FontFile font, uint glyph, int step) => TryGet(font, glyph, step, out _);
 
     /// <summary>
-    /// Rasterises and packs the codepoints and builds the texture's levels, all on the CPU (any thread may call it);
-    /// null (with a logged reason) when raylib could not build the atlas.
+    /// Opens the first coverage page and draws nothing visible from it, so that software OpenGL compiles the
+    /// pipeline for one-channel glyphs now, while the window is hidden, not in the first frame with text.
     /// </summary>
-    public static BakedGlyphs? Bake(byte[] font, int[] codepoints, int pixelHeight, TrueTypeVerticalMetrics metrics, string fontName)
+    public void WarmUp()
     {
-        GlyphInfo* infos;
-        fixed (byte* fontData = font)
-        fixed (int* points = codepoints)
+        if (_coveragePages.Count > 0 || AtlasPage.Create(color: false) is not { } page)
         {
-            infos = Raylib.LoadFontData(fontData, font.Length, pixelHeight, points, codepoints.Length, FontType.Default);
+            return;
         }
 
-        if (infos == null)
-        {
-            Log.Error($"Could not rasterise {fontName} at {pixelHeight} px.");
-            return null;
-        }
-
-        Rectangle* rects = null;
-        var image = Raylib.GenImageFontAtlas(infos, &rects, codepoints.Length, pixelHeight, Padding, 1);
-        try
-        {
-            if (image.Data == null || rects == null || image.Format != PixelFormat.UncompressedGrayAlpha)
-            {
-                Log.Error($"Could not pack the glyphs of {fontName} at {pixelHeight} px.");
-                return null;
-            }
-
-            // Raylib's atlas is (white, coverage) pairs; the texture is premultiplied white, the coverage in every channel.
-            var pairs = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
-            var levels = TextureLevels.FromCoverage(pairs, image.Width, image.Height, stride: 2, firstOffset: 1);
-            var glyphs = ReadGlyphs(infos, rects, codepoints.Length, levels.Width, levels.Height, pixelHeight, metrics);
-            return new BakedGlyphs(pixelHeight, levels, glyphs);
-        }
-        finally
-        {
-            if (image.Data != null)
-            {
-                Raylib.UnloadImage(image);
-            }
-
-            if (rects != null)
-            {
-                Raylib.MemFree(rects);
-            }
-
-            Raylib.UnloadFontData(infos, codepoints.Length);
-        }
+        _coveragePages.Add(page);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(page.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, 1f);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(1f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Uploads a bake (on the thread that draws); null (logged) when the GPU refused it.</summary>
-    public static GlyphAtlas? Upload(BakedGlyphs baked, string fontName)
+    /// <summary>Puts every glyph rasterised since the last call into the pages (the frame thread, outside a draw).</summary>
+    public bool UploadReady()
     {
-        var texture = TextureUpload.Trilinear(baked.Levels);
-        if (texture.Id == 0)
+        var any = false;
+        while (_done.TryDequeue(out var item))
         {
-            Log.Error($"Could not upload the glyphs of {fontName} at {baked.PixelHeight} px.");
-            return null;
+            Place(item.Key, item.Bitmap);
+            any = true;
         }
 
-        return new GlyphAtlas(texture, baked.PixelHeight, baked.Glyphs);
+        return any;
+    }
+
+    /// <summary>Waits until the glyphs asked for so far are rasterised (at most <paramref name="timeout"/>), then uploads them.</summary>
+    public void UploadWhenRasterized(TimeSpan timeout)
+    {
+        _idle.Wait(timeout);
+        _ = UploadReady();
     }
 
     public void Dispose()
     {
-        if (_texture.Id != 0)
+        _closing = true;
+        _wake.Release();
+        foreach (var page in _coveragePages)
         {
-            Raylib.UnloadTexture(_texture);
-            _texture = default;
+            page.Dispose();
+        }
+
+        foreach (var page in _colorPages)
+        {
+            page.Dispose();
+        }
+
+        _coveragePages.Clear();
+        _colorPages.Clear();
+        while (_done.TryDequeue(out var item))
+        {
+            item.Bitmap.Release();
         }
     }
 
-    private static Dictionary<int, Glyph> ReadGlyphs(GlyphInfo* infos, Rectangle* rects, int count, int atlasWidth, int atlasHeight, int pixelHeight, TrueTypeVerticalMetrics metrics)
+    private void Enqueue(Request request)
     {
-        // Raylib moves each glyph's top by the ascender in whole pixels, computed in single precision like this.
-        var scale = pixelHeight / (float)(metrics.Ascender - metrics.Descender);
-        var ascentPixels = (int)(metrics.Ascender * scale);
-        var glyphs = new Dictionary<int, Glyph>(count);
-        for (var i = 0; i < count; i++)
+        if (Interlocked.Increment(ref _outstanding) == 1)
         {
-            var info = infos[i];
-            var rect = rects[i];
-            if (info.Value <= 0 || glyphs.ContainsKey(info.Value))
+            _idle.Reset();
+        }
+
+        _requests.Enqueue(request);
+        _wake.Release();
+    }
+
+    private void Work()
+    {
+        using var rasterizer = new GlyphRasterizer();
+        while (true)
+        {
+            _wake.Wait();
+            if (_closing)
+            {
+                return;
+            }
+
+            if (!_requests.TryDequeue(out var request))
             {
                 continue;
             }
 
-            glyphs[info.Value] = new Glyph(
-                rect.X / atlasWidth,
-                rect.Y / atlasHeight,
-                (rect.X + rect.Width) / atlasWidth,
-                (rect.Y + rect.Height) / atlasHeight,
-                rect.Width,
-                rect.Height,
-                info.OffsetX,
-                ascentPixels - info.OffsetY);
+            var started = Stopwatch.GetTimestamp();
+            GlyphBitmap bitmap;
+            try
+            {
+                bitmap = rasterizer.Rasterize(request.Font, request.Key.Glyph, StepPixels(request.Key.Step));
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Rasterising glyph {request.Key.Glyph} of {request.Font.Name} failed.", exception);
+                bitmap = GlyphBitmap.Empty;
+            }
+
+            Interlocked.Add(ref _rasterTicks, Stopwatch.GetTimestamp() - started);
+            Interlocked.Increment(ref _rasterized);
+            _done.Enqueue((request.Key, bitmap));
+            if (Interlocked.Decrement(ref _outstanding) == 0)
+            {
+                _idle.Set();
+            }
+        }
+    }
+
+    private void Place(GlyphKey key, GlyphBitmap bitmap)
+    {
+        var slot = new GlyphSlot { State = SlotState.Blank };
+        try
+        {
+            if (!bitmap.IsEmpty && PageFor(bitmap, out var page, out var x, out var y))
+            {
+                page.Upload(x, y, bitmap);
+                float size = page.Size;
+                slot = new GlyphSlot
+                {
+                    State = SlotState.Ready,
+                    Texture = page.Texture,
+                    Color = bitmap.Color,
+                    U0 = x / size,
+                    V0 = y / size,
+                    U1 = (x + bitmap.Width) / size,
+                    V1 = (y + bitmap.Height) / size,
+                    Width = bitmap.Width,
+                    Height = bitmap.Height,
+                    Left = bitmap.Left,
+                    Top = bitmap.Top,
+                };
+            }
+        }
+        finally
+        {
+            bitmap.Release();
         }
 
-        return glyphs;
+        lock (_gate)
+        {
+            _slots[key] = slot;
+        }
     }
 
-    /// <summary>A glyph's texture coordinates and its box in atlas pixels: left of the pen, top above the baseline.</summary>
-    internal readonly record struct Glyph(float U0, float V0, float U1, float V1, float Width, float Height, float Left, float Top)
+    private bool PageFor(in GlyphBitmap bitmap, out AtlasPage page, out int x, out int y)
     {
-        public bool IsBlank => Width <= 0f || Height <= 0f;
+        var pages = bitmap.Color ? _colorPages : _coveragePages;
+        x = y = 0;
+        if (pages.Count > 0 && pages[^1].TryPlace(bitmap.Width, bitmap.Height, out x, out y))
+        {
+            page = pages[^1];
+            return true;
+        }
+
+        if (AtlasPage.Create(bitmap.Color) is { } fresh)
+        {
+            pages.Add(fresh);
+            if (fresh.TryPlace(bitmap.Width, bitmap.Height, out x, out y))
+            {
+                page = fresh;
+                return true;
+            }
+
+            Log.Warning($"A glyph of {bitmap.Width}×{bitmap.Height} px is larger than a glyph page; it is left out.");
+        }
+        else
+        {
+            Log.Error("The GPU refused a glyph page; new characters are left out.");
+        }
+
+        page = null!;
+        return false;
     }
 
-    /// <summary>An atlas made on the CPU and not yet uploaded.</summary>
-    internal sealed record BakedGlyphs(int PixelHeight, TextureLevels Levels, Dictionary<int, Glyph> Glyphs);
+    private readonly record struct Request(GlyphKey Key, FontFile Font);
+}
+
+internal readonly record struct GlyphKey(int Font, uint Glyph, int Step);
+
+internal enum SlotState : byte
+{
+    Pending,
+    Ready,
+    Blank,
+}
+
+/// <summary>A glyph's place in a page and its box in pixels of its size step: left of the pen, top above the baseline.</summary>
+internal struct GlyphSlot
+{
+    public SlotState State;
+    public bool Color;
+    public uint Texture;
+    public float U0;
+    public float V0;
+    public float U1;
+    public float V1;
+    public float Width;
+    public float Height;
+    public float Left;
+    public float Top;
 }

@@ -4,7 +4,7 @@ using Engine.Desktop;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Window;
 using Engine.Platform;
-using Engine.Rendering.Fonts;
+using Engine.Text.Shaping;
 using Engine.Rendering;
 using Engine.UI;
 using PartyWheel.Platform;
@@ -92,11 +92,12 @@ internal sealed class DesktopGame : IDisposable
         SystemParts? system = null;
         try
         {
-            var metrics = TrueTypeMetrics.Load(
+            var metrics = TextShaper.Load(
                 Path.Combine(content, DesktopBackend.RegularFontFile),
                 Path.Combine(content, DesktopBackend.BoldFontFile));
             var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolder);
             backend.CanvasColor = Theme.Background;
+            TextLog.AttachFromEnvironment(backend);
             system = opening.GetAwaiter().GetResult();
             var urlOpener = new SystemUrlOpener();
             var platform = new PlatformServices
@@ -175,14 +176,14 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    /// <summary>The atlases of the boot scene's text are rasterised now, beside the window's warm-up.</summary>
+    /// <summary>The glyphs of the boot scene's text are rasterised now, beside the window's warm-up.</summary>
     private static void PrepareBootText(Runtime runtime, DesktopBackend backend, CanvasLetterbox letterbox)
     {
         foreach (var root in runtime.Scenes.ActiveScene.Roots)
         {
             foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true))
             {
-                backend.PrepareText(label.Bold ? FontStyle.Bold : FontStyle.Regular, label.FontSize, letterbox);
+                backend.PrepareText(label.Bold ? FontStyle.Bold : FontStyle.Regular, label.FontSize, letterbox, label.PlainText);
             }
         }
     }

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Assets;
 using Engine.Localization;
-using Engine.Rendering.Fonts;
+using Engine.Text.Shaping;
 using Kernel.Controllers.StaticData;
 using PartyWheel.Templates;
 
@@ -62,7 +62,7 @@ public sealed class ShippedContent
             ContentRoot.Override(null);
         }
 
-        Fonts = TrueTypeMetrics.Load(Path.Combine(directory, "fonts", "Manrope-Regular.ttf"), Path.Combine(directory, "fonts", "Manrope-Bold.ttf"));
+        Fonts = TextShaper.Load(Path.Combine(directory, "fonts", "Manrope-Regular.ttf"), Path.Combine(directory, "fonts", "Manrope-Bold.ttf"));
     }
 
     public static ShippedContent Instance => Shared.Value;
@@ -98,7 +98,7 @@ public sealed class ShippedContent
 
     public IReadOnlyList<RecordFile<ViewStaticData>> Views { get; }
 
-    public TrueTypeMetrics Fonts { get; }
+    public TextShaper Fonts { get; }
 
     public static IEnumerable<(string Address, T Record)> Loaded<T>(IEnumerable<RecordFile<T>> files)
         where T : class =>

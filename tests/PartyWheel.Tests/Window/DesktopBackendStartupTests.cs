@@ -1,10 +1,10 @@
 using Engine;
 using Engine.Desktop;
-using Engine.Headless;
+using Engine.Text.Shaping;
 
 namespace PartyWheel.Tests.Window;
 
-/// <summary>Content the window cannot start without is checked, and named, before any native code runs.</summary>
+/// <summary>Fonts the game cannot start without are checked, and named, before the window opens.</summary>
 public sealed class DesktopBackendStartupTests : IDisposable
 {
     private readonly string _content = Directory.CreateTempSubdirectory("partywheel-content-").FullName;
@@ -14,7 +14,7 @@ public sealed class DesktopBackendStartupTests : IDisposable
     [Theory]
     [InlineData(false, false, "fonts/Manrope-Regular.ttf", "missing")]
     [InlineData(true, false, "fonts/Manrope-Bold.ttf", "missing")]
-    [InlineData(true, true, "fonts/Manrope-Regular.ttf", "not a TrueType font")]
+    [InlineData(true, true, "fonts/Manrope-Regular.ttf", "not a TrueType or OpenType font")]
     public void A_missing_or_broken_font_stops_start_up_naming_the_file(bool regularPresent, bool regularBroken, string named, string reason)
     {
         Directory.CreateDirectory(Path.Combine(_content, "fonts"));
@@ -32,7 +32,8 @@ public sealed class DesktopBackendStartupTests : IDisposable
             }
         }
 
-        var error = Assert.Throws<ContentMissingException>(() => new DesktopBackend(_content, new ApproximateTextMeasurer()));
+        var error = Assert.Throws<ContentMissingException>(() => TextShaper.Load(
+            Path.Combine(_content, DesktopBackend.RegularFontFile), Path.Combine(_content, DesktopBackend.BoldFontFile)));
 
         Assert.Equal(Path.GetFullPath(Path.Combine(_content, named)), error.FilePath);
         Assert.Contains(error.FilePath, error.Message);

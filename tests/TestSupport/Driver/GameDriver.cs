@@ -6,7 +6,7 @@ using Engine.Input;
 using Engine.Platform;
 using PartyWheel.TestSupport.Fakes;
 using Engine.Rendering;
-using Engine.Rendering.Fonts;
+using Engine.Text.Shaping;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
@@ -65,7 +65,7 @@ public sealed partial class GameDriver : IDisposable
 
     /// <summary>Loads the fonts the way the window does, so text is measured with the real glyph advances.</summary>
     public static ITextMeasurer LoadMetrics() =>
-        TrueTypeMetrics.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf"));
+        TextShaper.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf"));
 
     /// <summary>Boots the game on a fresh, empty data folder.</summary>
     public static GameDriver Launch(string? culture = null, DateTime? localNow = null, string? dataRoot = null) =>

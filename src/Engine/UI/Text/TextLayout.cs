@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Rendering;
 
@@ -28,6 +30,7 @@ internal sealed class TextLayout
     private readonly StringBuilder _plainBuilder = new();
     private readonly List<TextRun> _runs = [];
     private readonly List<float> _advances = [];
+    private readonly List<bool> _boundaries = [];
     private readonly List<TextLine> _lines = [];
     private readonly List<TextSegment> _segments = [];
     private float _baseSize;
@@ -178,25 +181,40 @@ internal sealed class TextLayout
 
     private void MeasureCharacters(ITextMeasurer measurer)
     {
-        _advances.Clear();
         var plain = Plain.AsSpan();
+        CollectionsMarshal.SetCount(_advances, plain.Length);
+        CollectionsMarshal.SetCount(_boundaries, plain.Length + 1);
+        var advances = CollectionsMarshal.AsSpan(_advances);
+        advances.Clear();
         for (var r = 0; r < _runs.Count; r++)
         {
+            // Each line of a run is measured whole, as it is shaped and drawn, so joined and kerned letters take
+            // the advances they are drawn with.
             var run = _runs[r];
-            var style = Style(r);
-            var size = Size(r);
             var end = run.Start + run.Length;
-            for (var i = run.Start; i < end; i++)
+            for (var start = run.Start; start < end;)
             {
-                var length = char.IsHighSurrogate(plain[i]) && i + 1 < end && char.IsLowSurrogate(plain[i + 1]) ? 2 : 1;
-                _advances.Add(plain[i] == '\n' ? 0f : measurer.MeasureWidth(plain.Slice(i, length), style, size));
-                if (length == 2)
+                var newline = plain[start..end].IndexOf('\n');
+                var pieceEnd = newline < 0 ? end : start + newline;
+                if (pieceEnd > start)
                 {
-                    _advances.Add(0f);
-                    i++;
+                    measurer.MeasureAdvances(plain[start..pieceEnd], Style(r), Size(r), advances[start..pieceEnd]);
                 }
+
+                start = pieceEnd + 1;
             }
         }
+
+        // Lines break and ellipses cut only between text elements: never inside a letter with its marks, an
+        // emoji sequence or a flag.
+        var boundaries = CollectionsMarshal.AsSpan(_boundaries);
+        boundaries.Clear();
+        for (var i = 0; i < plain.Length; i += StringInfo.GetNextTextElementLength(plain[i..]))
+        {
+            boundaries[i] = true;
+        }
+
+        boundaries[plain.Length] = true;
     }
 
     private void BreakLines(float wrapWidth)
@@ -219,7 +237,7 @@ internal sealed class TextLayout
             }
 
             var advance = _advances[i];
-            if (!IsBreakingSpace(c) && !char.IsLowSurrogate(c) && x + advance > wrapWidth + Tolerance && i > lineStart)
+            if (!IsBreakingSpace(c) && _boundaries[i] && x + advance > wrapWidth + Tolerance && i > lineStart)
             {
                 // Break at the last space if the line has one, else inside the word (it is wider than the line).
                 var breakAt = wordStart > lineStart ? wordStart : i;
@@ -278,11 +296,7 @@ internal sealed class TextLayout
                 }
 
                 _segments.Add(new TextSegment(from, to - from, r, width));
-                for (var c = from; c < to; c++)
-                {
-                    width += _advances[c];
-                }
-
+                width += measurer.MeasureWidth(Plain.AsSpan(from, to - from), Style(r), Size(r));
                 maxSize = MathF.Max(maxSize, Size(r));
             }
 
@@ -328,45 +342,47 @@ internal sealed class TextLayout
             end++;
         }
 
-        if (end < line.End && end > line.Start && char.IsLowSurrogate(Plain[end]))
-        {
-            end--;
-            used -= _advances[end];
-        }
-
-        while (end > line.Start && IsBreakingSpace(Plain[end - 1]))
-        {
-            end--;
-            used -= _advances[end];
-        }
-
-        // Rebuild this line's segments; segments of later lines are untouched, so append and repoint.
         var first = _segments.Count;
-        var x = 0f;
-        for (var r = 0; r < _runs.Count; r++)
+        while (true)
         {
-            var from = Math.Max(_runs[r].Start, line.Start);
-            var to = Math.Min(_runs[r].Start + _runs[r].Length, end);
-            if (from >= to)
+            while (end > line.Start && (!_boundaries[end] || IsBreakingSpace(Plain[end - 1])))
             {
+                end--;
+            }
+
+            // This line's segments are rebuilt after the others (later lines keep theirs) and measured as drawn.
+            _segments.RemoveRange(first, _segments.Count - first);
+            var x = 0f;
+            for (var r = 0; r < _runs.Count; r++)
+            {
+                var from = Math.Max(_runs[r].Start, line.Start);
+                var to = Math.Min(_runs[r].Start + _runs[r].Length, end);
+                if (from >= to)
+                {
+                    continue;
+                }
+
+                _segments.Add(new TextSegment(from, to - from, r, x));
+                x += measurer.MeasureWidth(Plain.AsSpan(from, to - from), Style(r), Size(r));
+            }
+
+            // Shaped as a whole, the kept part can be a little wider than its letters added up: drop one more.
+            if (x + ellipsisWidth > width + Tolerance && end > line.Start)
+            {
+                end--;
                 continue;
             }
 
-            _segments.Add(new TextSegment(from, to - from, r, x));
-            for (var c = from; c < to; c++)
+            _segments.Add(new TextSegment(-1, EllipsisText.Length, Math.Max(run, 0), x));
+            _lines[lineIndex] = line with
             {
-                x += _advances[c];
-            }
+                End = end,
+                FirstSegment = first,
+                SegmentCount = _segments.Count - first,
+                Width = x + ellipsisWidth,
+            };
+            return;
         }
-
-        _segments.Add(new TextSegment(-1, EllipsisText.Length, Math.Max(run, 0), x));
-        _lines[lineIndex] = line with
-        {
-            End = end,
-            FirstSegment = first,
-            SegmentCount = _segments.Count - first,
-            Width = x + ellipsisWidth,
-        };
     }
 
     private int RunAt(int index)
