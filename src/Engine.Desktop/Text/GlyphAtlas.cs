@@ -31,9 +31,10 @@ internal sealed class GlyphAtlas : IDisposable
     private int _rasterized;
     private volatile bool _closing;
 
-    public GlyphAtlas()
+    /// <summary>Starts the worker, which opens <paramref name="faces"/> for rasterising at once, before the first glyph is asked for.</summary>
+    public GlyphAtlas(params FontFile[] faces)
     {
-        _worker = new Thread(Work) { IsBackground = true, Name = "Glyph rasteriser", Priority = ThreadPriority.BelowNormal };
+        _worker = new Thread(() => Work(faces)) { IsBackground = true, Name = "Glyph rasteriser", Priority = ThreadPriority.BelowNormal };
         _worker.Start();
     }
 
@@ -175,9 +176,16 @@ internal sealed class GlyphAtlas : IDisposable
         _wake.Release();
     }
 
-    private void Work()
+    private void Work(FontFile[] faces)
     {
         using var rasterizer = new GlyphRasterizer();
+
+        // Loading Skia and opening a face take tens of milliseconds: done now, beside the window's start.
+        foreach (var face in faces)
+        {
+            rasterizer.Open(face);
+        }
+
         while (true)
         {
             _wake.Wait();

@@ -107,6 +107,7 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
             host.RequestClose();
             Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(15)));
             Assert.Equal(Names, SavedGame.Read(host.DataHome).Names.Skip(2));
+            log.WriteLine(host.Output.Split('\n').LastOrDefault(line => line.StartsWith("Glyphs: ", StringComparison.Ordinal)) ?? "no glyph figures logged");
             Assert.DoesNotContain("[error]", host.Output, StringComparison.Ordinal);
         }
         finally

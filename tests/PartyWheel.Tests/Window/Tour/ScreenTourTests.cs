@@ -1,3 +1,4 @@
+using Engine.Desktop.Platform;
 using System.Text.Json;
 using PartyWheel.Tests.Window.Game;
 using static PartyWheel.Tests.Window.Tour.TourPlaces;
@@ -54,7 +55,14 @@ public sealed class ScreenTourTests
         using var game = WindowTestHost.Start(display, WindowTestCommand.BuiltGame(), new WindowTestOptions
         {
             CharacterDelay = TimeSpan.FromMilliseconds(400),
-            Environment = new Dictionary<string, string> { ["LANG"] = posixLocale, ["LC_ALL"] = posixLocale, ["LANGUAGE"] = language },
+            Environment = new Dictionary<string, string>
+            {
+                ["LANG"] = posixLocale,
+                ["LC_ALL"] = posixLocale,
+                ["LANGUAGE"] = language,
+                // Analytics are off without an endpoint; a closed local port keeps the events in the outbox to read.
+                [AnalyticsConfiguration.EndpointVariable] = "https://127.0.0.1:9/batch",
+            },
         });
         var guide = new TourGuide(game, album);
 
