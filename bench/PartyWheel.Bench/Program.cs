@@ -77,7 +77,14 @@ public static class Program
         }
 
         using var display = XvfbSession.Start(ScreenWidth, ScreenHeight);
-        return Guarded(name, "", () => WindowComparison.Measure(display, gameDll, points, settings, startupOnly));
+        var figures = new List<Figure>();
+        figures.AddRange(Guarded(name, "", () => WindowComparison.Measure(display, gameDll, points, settings, startupOnly)));
+        if (!startupOnly)
+        {
+            figures.AddRange(Guarded(WindowGlyphs.Name, WindowGlyphs.Target, () => WindowGlyphs.Measure(display, gameDll, points)));
+        }
+
+        return figures;
     }
 
     private static int IntOption(string[] args, string option, int fallback)
