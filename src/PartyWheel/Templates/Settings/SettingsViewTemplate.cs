@@ -14,8 +14,9 @@ internal static class SettingsViewTemplate
 {
     public const string Address = "SettingsView";
 
-    private const float PanelHeight = 1050f;
-    private const float ContentTop = 860f;
+    // Five entries of 180 with 24 between them under the heading.
+    private const float PanelHeight = 1260f;
+    private const float ContentTop = 1070f;
     private const float ContentWidth = 920f;
 
     public static Node Build(Node? parent)
@@ -35,7 +36,7 @@ internal static class SettingsViewTemplate
         var (locales, closeLocales, localesContent) = Locales(panel);
 
         // Over the dim layer, above the panel's top edge.
-        var toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(620f)));
+        var toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(410f)));
 
         var view = root.AddComponent<SettingsView>();
         view.dimed = dimed;
