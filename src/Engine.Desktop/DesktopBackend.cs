@@ -170,7 +170,7 @@ public sealed class DesktopBackend : IBackend
         _input.Poll(runtime.Input, Letterbox, MouseToPixels());
         if (_input.ScreenshotKeyPressed)
         {
-            RequestScreenshot(ScreenshotFolder.NewPath(_screenshotFolder(), DateTime.Now));
+            RequestScreenshotNow();
         }
 
         return _frameTimer.Next(Stopwatch.GetTimestamp());
@@ -208,17 +208,39 @@ public sealed class DesktopBackend : IBackend
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
-            ScreenshotWriter.Save(path);
+            if (!ScreenshotWriter.Save(path))
+            {
+                ScreenshotFailed?.Invoke(Path.GetDirectoryName(Path.GetFullPath(path)) ?? path);
+            }
         }
 
         Raylib.EndDrawing();
     }
+
+    /// <summary>Raised on the frame thread with the folder when a screenshot could not be written (already logged).</summary>
+    public event Action<string>? ScreenshotFailed;
 
     /// <summary>Saves the next drawn frame, bars included, as a PNG at <paramref name="path"/> (logged).</summary>
     public void RequestScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _pendingScreenshot = path;
+    }
+
+    /// <summary>The F12 picture: a folder that cannot even be named costs one log line and the message, never the game.</summary>
+    private void RequestScreenshotNow()
+    {
+        string folder = "";
+        try
+        {
+            folder = _screenshotFolder();
+            RequestScreenshot(ScreenshotFolder.NewPath(folder, DateTime.Now));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be saved to {folder} ({exception.Message}).");
+            ScreenshotFailed?.Invoke(folder);
+        }
     }
 
     public void Shutdown()
@@ -229,6 +251,7 @@ public sealed class DesktopBackend : IBackend
         }
 
         _closed = true;
+        _input.Dispose();
         var (glyphs, rasterMilliseconds, pages, bytes) = _glyphs.Figures;
         Log.Info(FormattableString.Invariant(
             $"Glyphs: {glyphs} rasterised in {rasterMilliseconds:0.0} ms on the worker, kept in {pages} page(s) of {bytes / 1024} KiB."));

@@ -71,8 +71,7 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
                 player.Tap(map.NameField);
                 player.When($"players-focused-{i}", looks.PlayersScreen(Math.Min(2 + i, 6))
                     .And(LookPart.Under("the placeholder", map.NameField.Colour(PlayLooks.TextDim, 30), 0.002)));
-                host.TypeText(name);
-                host.WaitUntil(() => DrawnTexts(textLog).Any(line => line.Text == name), TimeSpan.FromSeconds(20), $"the typed name {name} drawn in the field");
+                TypeWhole(host, name, textLog);
                 player.Tap(map.AddButton);
             }
 
@@ -127,6 +126,28 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
         finally
         {
             File.Delete(textLog);
+        }
+    }
+
+    /// <summary>
+    /// Types the name until the field shows it whole. On a busy machine xdotool now and then takes back the key it
+    /// lent a character before the game read it, and the letter is lost; then the field is cleared and typed again.
+    /// </summary>
+    private static void TypeWhole(WindowTestHost host, string name, string textLog)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            host.TypeText(name);
+            try
+            {
+                host.WaitUntil(() => DrawnTexts(textLog).Any(line => line.Text == name), TimeSpan.FromSeconds(10), $"the typed name {name} drawn in the field");
+                return;
+            }
+            catch (TimeoutException) when (attempt < 3)
+            {
+                host.PressKey("ctrl+a");
+                host.PressKey("BackSpace");
+            }
         }
     }
 
