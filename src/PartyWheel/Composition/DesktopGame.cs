@@ -97,6 +97,7 @@ internal sealed class DesktopGame : IDisposable
                 Path.Combine(content, DesktopBackend.BoldFontFile));
             var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolderPath);
             backend.ScreenshotFailed += new ScreenshotNotice().Show;
+            backend.CanvasColor = Theme.Background;
             TextLog.AttachFromEnvironment(backend);
             system = opening.GetAwaiter().GetResult();
             var urlOpener = new SystemUrlOpener();
