@@ -103,6 +103,27 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void Tab_reaches_every_row_of_a_long_list_and_scrolls_it_into_view()
+    {
+        using var game = GameDriver.LaunchToPlayers();
+        SetPlayerCount(game, 12);
+        game.Advance(0.5f);
+        var list = game.FindAll("PlayerCell")[0].Parent!.Parent!.GetComponent<ScrollView>()
+            ?? game.FindAll("PlayerCell")[0].Parent!.GetComponent<ScrollView>()!;
+
+        var removes = new HashSet<Node>();
+        foreach (var node in Walk(game, Key.Tab, KeyModifiers.None).Where(n => n.Name == "RemoveButton"))
+        {
+            removes.Add(node);
+        }
+
+        Assert.Equal(12, removes.Count);
+        FocusOn(game, Rows(game)[^1].Find("RemoveButton")!);
+        var center = FocusNavigator.CenterOf(Rows(game)[^1]);
+        Assert.True(list.ClipRect.Contains(center), $"the last row at {center} is not within {list.ClipRect}");
+    }
+
+    [Fact]
     public void Controls_under_an_open_dialog_do_not_take_the_focus()
     {
         using var game = OpenWheelReady(3);
