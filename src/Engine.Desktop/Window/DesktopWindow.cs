@@ -91,8 +91,9 @@ public sealed class DesktopWindow
             return false;
         }
 
-        // Multisampling is a wish, not a condition: without it the window still opens.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the shape tessellator's one-pixel fringe already smooths every edge, and on a software
+        // rasteriser 4× samples cost about twice the fill and a slower InitWindow for no visible gain.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RaylibLog.ClearLastProblem();
         Raylib.InitWindow(FirstWidth, FirstHeight, Title);
         if (Raylib.IsWindowReady())
