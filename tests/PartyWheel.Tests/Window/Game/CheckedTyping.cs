@@ -8,7 +8,8 @@ namespace PartyWheel.Tests.Window.Game;
 /// </summary>
 internal static class CheckedTyping
 {
-    private static readonly TimeSpan ShowsWithin = TimeSpan.FromSeconds(4);
+    // Frames of several seconds happen with every core busy; only a letter still missing after this is typed again.
+    private static readonly TimeSpan ShowsWithin = TimeSpan.FromSeconds(10);
     private const int Attempts = 3;
 
     public static void TypeInto(this WindowTestHost host, CanvasBox field, string text)
