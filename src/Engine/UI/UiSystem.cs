@@ -25,6 +25,24 @@ public sealed class UiSystem
     internal UiSystem(Runtime runtime)
     {
         _runtime = runtime;
+        Focus = new FocusNavigator(() => _runtime.Scenes.ActiveScene, _pointer.Raycast);
+    }
+
+    /// <summary>The keyboard and gamepad focus over the controls on screen.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The latest key came from a gamepad (text fields then say that names are typed on the keyboard).</summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>How the focused control is marked; drawn over everything else.</summary>
+    public FocusRing FocusRing { get; } = new();
+
+    internal void DrawFocus(Rendering.IRenderer renderer)
+    {
+        if (Focus.Shown is { } target)
+        {
+            FocusRing.Draw(renderer, target);
+        }
     }
 
     /// <summary>The field that receives typing, or null.</summary>
@@ -66,6 +84,8 @@ public sealed class UiSystem
         switch (inputEvent.Kind)
         {
             case InputEventKind.PointerDown:
+                PadInUse = false;
+                Focus.PointerPressed();
                 var target = _pointer.Raycast(scene, inputEvent.Position);
                 if (FocusedField is { } field && !IsWithin(target, field.Node))
                 {
@@ -84,20 +104,70 @@ public sealed class UiSystem
                 _pointer.Scroll(scene, inputEvent.Position, inputEvent.ScrollDelta);
                 break;
             case InputEventKind.Text:
+                PadInUse = false;
                 Deliver(inputEvent);
                 break;
             case InputEventKind.KeyDown:
-                if (FocusedField is not null)
+                PadInUse = inputEvent.FromPad;
+                if (FocusedField is { } editing && (inputEvent.Key == Key.Tab || (inputEvent.FromPad && IsPadMove(inputEvent.Key))))
+                {
+                    // Tab leaves the field for the next control, as on every desktop form.
+                    Unfocus(editing);
+                    Focus.Place(editing);
+                    Navigate(inputEvent);
+                }
+                else if (FocusedField is not null)
                 {
                     Deliver(inputEvent);
 
                     // Keys typed into a field are not also the game's keys (Escape is not "back" here).
                     _runtime.Keyboard.Consume(inputEvent.Key);
                 }
+                else
+                {
+                    Navigate(inputEvent);
+                }
 
                 break;
         }
     }
+
+    /// <summary>Tab and the arrows move the focus; Enter and Space press what has it. Keys it takes are consumed.</summary>
+    private void Navigate(in InputEvent inputEvent)
+    {
+        var shift = (inputEvent.Modifiers & KeyModifiers.Shift) != 0;
+        FocusMove? move = inputEvent.Key switch
+        {
+            Key.Tab => shift ? FocusMove.Previous : FocusMove.Next,
+            Key.Up => FocusMove.Up,
+            Key.Down => FocusMove.Down,
+            Key.Left => FocusMove.Left,
+            Key.Right => FocusMove.Right,
+
+            // A flick nobody took (only the wheel spins with one) moves sideways like the D-pad.
+            Key.FlickLeft => FocusMove.Left,
+            Key.FlickRight => FocusMove.Right,
+            _ => null,
+        };
+        try
+        {
+            if (move is { } direction)
+            {
+                Focus.Move(direction);
+                _runtime.Keyboard.Consume(inputEvent.Key);
+            }
+            else if (inputEvent.Key is Key.Enter or Key.Space && !inputEvent.IsRepeat && Focus.Activate())
+            {
+                _runtime.Keyboard.Consume(inputEvent.Key);
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error("Moving the keyboard focus failed.", exception);
+        }
+    }
+
+    private static bool IsPadMove(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right or Key.FlickLeft or Key.FlickRight;
 
     internal void Layout(Scene scene)
     {
@@ -163,6 +233,7 @@ public sealed class UiSystem
         }
 
         FocusedField = field;
+        Focus.Place(field);
         field.BeginEditing();
     }
 

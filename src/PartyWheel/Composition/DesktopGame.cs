@@ -72,7 +72,15 @@ internal sealed class DesktopGame : IDisposable
         Runtime.FrameEnded += PrepareFirstScreenText;
     }
 
-    public void Dispose() => _system.Dispose();
+    /// <summary>
+    /// Lets the operating system's parts go, and the sound device too: when the window could not open, the process
+    /// ends right after this, and a sound device still opening on its own thread then crashes it on the way out.
+    /// </summary>
+    public void Dispose()
+    {
+        Backend.Audio.Close();
+        _system.Dispose();
+    }
 
     /// <summary>The players screen's title, names and buttons, and its name field.</summary>
     private static readonly (FontStyle Style, float Size)[] FirstScreenText =
@@ -95,7 +103,9 @@ internal sealed class DesktopGame : IDisposable
             var metrics = TextShaper.Load(
                 Path.Combine(content, DesktopBackend.RegularFontFile),
                 Path.Combine(content, DesktopBackend.BoldFontFile));
-            var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolder);
+            var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolderPath);
+            backend.ScreenshotFailed += new ScreenshotNotice().Show;
+            backend.CanvasColor = Theme.Background;
             TextLog.AttachFromEnvironment(backend);
             system = opening.GetAwaiter().GetResult();
             var urlOpener = new SystemUrlOpener();
@@ -203,18 +213,17 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>The operating system's services the game reports to: analytics and the notifications (with their presenter).</summary>
     private sealed class SystemParts : IDisposable
     {
-        private readonly DBusNotificationPresenter _presenter;
+        private readonly GameReminders _reminders;
 
-        private SystemParts(IAnalyticsClient analytics, DBusNotificationPresenter presenter, DesktopLocalNotifications notifications)
+        private SystemParts(IAnalyticsClient analytics, GameReminders reminders)
         {
             Analytics = analytics;
-            _presenter = presenter;
-            Notifications = notifications;
+            _reminders = reminders;
         }
 
         public IAnalyticsClient Analytics { get; }
 
-        public DesktopLocalNotifications Notifications { get; }
+        public DesktopLocalNotifications Notifications => _reminders.Notifications;
 
         public static SystemParts Open(string content, UserFolders folders)
         {
@@ -224,17 +233,20 @@ internal sealed class DesktopGame : IDisposable
             IAnalyticsClient analytics = configuration.Enabled
                 ? new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = configuration.Endpoint, ApiKeyOverride = configuration.KeyOverride })
                 : new SilentAnalyticsClient(configuration.OffReason);
-            DBusNotificationPresenter? presenter = null;
+            GameReminders? reminders = null;
             try
             {
-                presenter = new DBusNotificationPresenter(iconFolder: Path.Combine(content, "pictures", "app"));
-                var notifications = new DesktopLocalNotifications(folders, presenter);
-                notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
-                return new SystemParts(analytics, presenter, notifications);
+                reminders = GameReminders.Open(content, folders);
+
+                // A start clears what is pending, as focus would: a reminder that fell due while the game was closed
+                // is not shown now, and the timers go until the game next goes to the background.
+                reminders.Notifications.CancelAll();
+                reminders.Notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
+                return new SystemParts(analytics, reminders);
             }
             catch
             {
-                presenter?.Dispose();
+                reminders?.Dispose();
                 (analytics as IDisposable)?.Dispose();
                 throw;
             }
@@ -242,8 +254,7 @@ internal sealed class DesktopGame : IDisposable
 
         public void Dispose()
         {
-            Notifications.Dispose();
-            _presenter.Dispose();
+            _reminders.Dispose();
             (Analytics as IDisposable)?.Dispose();
         }
     }

@@ -29,6 +29,7 @@ public sealed class RealContentTests : IDisposable
         Share,
         Contact,
         Sound,
+        Reminders,
     }
 
     [Fact]

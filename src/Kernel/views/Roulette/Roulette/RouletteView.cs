@@ -82,6 +82,7 @@ public sealed partial class RouletteView : BaseView
 
     protected override void SubscribeUpdates()
     {
+        Runtime.KeyPressed += OnKeyPressed;
         _wheelDrag.OnDraggedEnd += Spin;
         OnSpinEnd += ShowCard;
     }
@@ -89,6 +90,7 @@ public sealed partial class RouletteView : BaseView
     protected override void CleanUp()
     {
         base.CleanUp();
+        Runtime.KeyPressed -= OnKeyPressed;
         _wheelDrag.OnDraggedEnd -= Spin;
         OnSpinEnd -= ShowCard;
         modesButton.Clicked -= InitExitDialog;
@@ -100,6 +102,8 @@ public sealed partial class RouletteView : BaseView
         }
     }
 
+    private static readonly Key[] SpinKeys = [Key.Space, Key.Enter];
+
     /// <summary>Escape is the phone's back button: on the wheel it asks whether to leave.</summary>
     protected override void Update(float deltaSeconds)
     {
@@ -107,15 +111,46 @@ public sealed partial class RouletteView : BaseView
         PlayTicks();
 
         var keyboard = Runtime.Keyboard;
-        if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null || IsTutorialOpen)
+        if (_isLeaving || _exitView is not null || _cardView is not null || IsTutorialOpen)
         {
-            // An open exit dialog or swipe hint takes the key itself; an open card dialog ignores it.
+            // An open exit dialog or swipe hint takes the keys itself; an open card dialog ignores them.
             return;
         }
 
-        keyboard.Consume(Key.Escape);
-        InitExitDialog();
+        if (keyboard.WasPressed(Key.Escape))
+        {
+            keyboard.Consume(Key.Escape);
+            InitExitDialog();
+            return;
+        }
+
+        // Space or Enter (when no control has the focus ring) spins as a swipe would.
+        foreach (var key in SpinKeys)
+        {
+            if (keyboard.WasPressed(key) && CanSpinFromKey)
+            {
+                keyboard.Consume(key);
+                _wheelDrag.SpinWithoutDrag();
+                return;
+            }
+        }
     }
+
+    /// <summary>A gamepad stick flicked sideways spins the wheel as a swipe that way across its top would, before
+    /// the focus could take the flick as a move.</summary>
+    private void OnKeyPressed(Key key)
+    {
+        if (key is not (Key.FlickLeft or Key.FlickRight) || !CanSpinFromKey)
+        {
+            return;
+        }
+
+        Runtime.Keyboard.Consume(key);
+        _wheelDrag.SpinWithoutDrag(key == Key.FlickRight ? DraggedDirection.Left : DraggedDirection.Right);
+    }
+
+    private bool CanSpinFromKey =>
+        !_isLeaving && _exitView is null && _cardView is null && !IsTutorialOpen && !_isSpinning && _wheelRaycast.RaycastTarget;
 
     private void InitTutorialView()
     {
