@@ -9,6 +9,7 @@ using Engine.Desktop.Screenshots;
 using Engine.Desktop.Text;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Text.Shaping;
 using Raylib_cs;
@@ -21,16 +22,9 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopBackend : IBackend
 {
-    public const string WindowTitle = DesktopWindow.Title;
-
-    public const string RegularFontFile = "fonts/Manrope-Regular.ttf";
-
-    public const string BoldFontFile = "fonts/Manrope-Bold.ttf";
-
     public const string IconFile = DesktopWindow.IconFile;
 
-    /// <summary>The colour of the bars beside or above the canvas: the game's deepest background, #0B0818.</summary>
-    public static readonly Engine.Core.Color BarColor = Engine.Core.Color.FromBytes(0x0B, 0x08, 0x18);
+    private readonly AppIdentity _identity;
 
     /// <summary>The letters, digits and signs of the game's own texts, rasterised ahead for the first screens.</summary>
     private const string CommonCharacters =
@@ -56,19 +50,20 @@ public sealed class DesktopBackend : IBackend
     /// <paramref name="shaper"/> shapes the text that is drawn, the same runs layout measures.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
-    public DesktopBackend(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder = null)
-        : this(contentFolder, shaper, screenshotFolder, openWindow: true)
+    public DesktopBackend(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder = null)
+        : this(contentFolder, identity, shaper, screenshotFolder, openWindow: true)
     {
     }
 
-    private DesktopBackend(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder, bool openWindow)
+    private DesktopBackend(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder, bool openWindow)
     {
         ArgumentNullException.ThrowIfNull(contentFolder);
+        _identity = identity ?? throw new ArgumentNullException(nameof(identity));
         Shaper = shaper ?? throw new ArgumentNullException(nameof(shaper));
-        _screenshotFolder = screenshotFolder ?? ScreenshotFolder.FromEnvironment;
+        _screenshotFolder = screenshotFolder ?? (() => ScreenshotFolder.FromEnvironment(identity.FolderName));
         if (openWindow)
         {
-            Attach(DesktopWindow.Open(contentFolder));
+            Attach(DesktopWindow.Open(contentFolder, identity.Name));
         }
     }
 
@@ -76,8 +71,8 @@ public sealed class DesktopBackend : IBackend
     /// Leaves the window to <see cref="Attach"/>, so that the game can be built on a worker thread (it needs only
     /// <see cref="TextMeasurer"/>) while the frame thread opens the window.
     /// </summary>
-    public static DesktopBackend WithoutWindow(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder = null) =>
-        new(contentFolder, shaper, screenshotFolder, openWindow: false);
+    public static DesktopBackend WithoutWindow(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder = null) =>
+        new(contentFolder, identity, shaper, screenshotFolder, openWindow: false);
 
     /// <summary>
     /// Takes the window opened on this thread, compiles its shaders if that was not done, uploads what was prepared
@@ -169,7 +164,7 @@ public sealed class DesktopBackend : IBackend
         _input.Poll(runtime.Input, Letterbox, MouseToPixels());
         if (_input.ScreenshotKeyPressed)
         {
-            RequestScreenshot(ScreenshotFolder.NewPath(_screenshotFolder(), DateTime.Now));
+            RequestScreenshot(ScreenshotFolder.NewPath(_screenshotFolder(), _identity.FilePrefix, DateTime.Now));
         }
 
         return _frameTimer.Next(Stopwatch.GetTimestamp());
@@ -186,7 +181,7 @@ public sealed class DesktopBackend : IBackend
         _glyphs.UploadReady();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(BarColor));
+        Raylib.ClearBackground(ToRaylib(_identity.Background));
         if (!Raylib.IsWindowMinimized())
         {
             renderer.BeginFrame(Letterbox);

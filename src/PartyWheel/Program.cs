@@ -18,7 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var folders = UserFolders.FromEnvironment();
+        var folders = UserFolders.FromEnvironment(GameIdentity.App.FolderName);
         using var logFile = OpenLogFile(folders);
         try
         {
@@ -42,7 +42,7 @@ public static class Program
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(content);
+            window = DesktopWindow.Open(content, GameIdentity.App.Name);
         }
         catch (WindowUnavailableException)
         {

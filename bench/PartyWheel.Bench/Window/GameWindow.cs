@@ -18,7 +18,11 @@ internal static class GameWindow
     {
         // Each run reads only its own statistics.
         File.Delete(StatsFile(root));
-        return WindowTestHost.Start(display, new WindowTestCommand("dotnet", [gameDll]), new WindowTestOptions
+        // A .dll is the build beside the sources; anything else is a published executable, started as a player would.
+        var command = gameDll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)
+            ? new WindowTestCommand("dotnet", [gameDll])
+            : new WindowTestCommand(gameDll, []);
+        return WindowTestHost.Start(display, command, new WindowTestOptions
         {
             RootFolder = root,
             WaitForWindow = false,

@@ -11,8 +11,6 @@ namespace Engine.Desktop.Window;
 /// </summary>
 public sealed class DesktopWindow
 {
-    public const string Title = "Party Wheel";
-
     public const string IconFile = "pictures/app/icon-64.png";
 
     private const int FirstWidth = 540;
@@ -30,13 +28,13 @@ public sealed class DesktopWindow
 
     /// <summary>
     /// Opens the window, hidden, on the calling thread, which must be the one that runs the frames (OpenGL belongs
-    /// to it). <paramref name="contentFolder"/> may hold pictures/app/icon-64.png.
+    /// to it), titled with <paramref name="title"/>. <paramref name="contentFolder"/> may hold pictures/app/icon-64.png.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
-    public static DesktopWindow Open(string contentFolder)
+    public static DesktopWindow Open(string contentFolder, string title)
     {
         RaylibLog.Install();
-        var letterbox = OpenNative();
+        var letterbox = OpenNative(title);
         SetIcon(Path.Combine(contentFolder, IconFile));
         return new DesktopWindow(letterbox);
     }
@@ -56,7 +54,7 @@ public sealed class DesktopWindow
 
     internal static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
-    private static CanvasLetterbox OpenNative()
+    private static CanvasLetterbox OpenNative(string title)
     {
         if (DisplayProbe.FindProblem() is { } problem)
         {
@@ -66,7 +64,7 @@ public sealed class DesktopWindow
         // Multisampling is a wish, not a condition: without it the window still opens.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         RaylibLog.ClearLastProblem();
-        Raylib.InitWindow(FirstWidth, FirstHeight, Title);
+        Raylib.InitWindow(FirstWidth, FirstHeight, title);
         if (!Raylib.IsWindowReady())
         {
             var reason = RaylibLog.LastProblem ?? "no reason given";

@@ -1,12 +1,13 @@
-using Engine;
 using Engine.Assets;
-using Engine.Desktop;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Window;
+using Engine.Desktop;
 using Engine.Platform;
 using Engine.Text.Shaping;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
+using Kernel.Controllers.StaticData;
 using PartyWheel.Platform;
 using PartyWheel.Templates.Common;
 
@@ -93,9 +94,9 @@ internal sealed class DesktopGame : IDisposable
         try
         {
             var metrics = TextShaper.Load(
-                Path.Combine(content, DesktopBackend.RegularFontFile),
-                Path.Combine(content, DesktopBackend.BoldFontFile));
-            var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolder);
+                Path.Combine(content, GameIdentity.App.RegularFont),
+                Path.Combine(content, GameIdentity.App.BoldFont));
+            var backend = DesktopBackend.WithoutWindow(content, GameIdentity.App, metrics, () => folders.PicturesFolder);
             TextLog.AttachFromEnvironment(backend);
             system = opening.GetAwaiter().GetResult();
             var urlOpener = new SystemUrlOpener();
@@ -220,14 +221,14 @@ internal sealed class DesktopGame : IDisposable
         {
             var settings = BuildSettings.Load(Path.Combine(content, "settings", "build.json"));
             // Off unless a build or the person running the game names an endpoint (see README).
-            var configuration = AnalyticsConfiguration.FromEnvironment(settings.AnalyticsEndpoint);
+            var configuration = AnalyticsConfiguration.FromEnvironment(GameIdentity.App.EnvironmentPrefix, settings.AnalyticsEndpoint);
             IAnalyticsClient analytics = configuration.Enabled
                 ? new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = configuration.Endpoint, ApiKeyOverride = configuration.KeyOverride })
                 : new SilentAnalyticsClient(configuration.OffReason);
             DBusNotificationPresenter? presenter = null;
             try
             {
-                presenter = new DBusNotificationPresenter(iconFolder: Path.Combine(content, "pictures", "app"));
+                presenter = new DBusNotificationPresenter(GameIdentity.App.Name, iconFolder: Path.Combine(content, "pictures", "app"));
                 var notifications = new DesktopLocalNotifications(folders, presenter);
                 notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
                 return new SystemParts(analytics, presenter, notifications);

@@ -7,6 +7,7 @@ namespace Engine.Tests.Audio;
 /// <summary>The sound board over the recording output: what reaches the output when the player, the window and pauses decide.</summary>
 public sealed class SoundBoardTests : IDisposable
 {
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly MemoryLogSink _log = new();
     private readonly RecordingAudio _output;
     private readonly Runtime _runtime;
@@ -18,13 +19,16 @@ public sealed class SoundBoardTests : IDisposable
 
     private SoundBoardTests(RecordingAudio output)
     {
-        Log.SetSinks(_log);
         _output = output;
-        _runtime = new Runtime(new HeadlessBackend { Sounds = output });
+        _runtime = new Runtime(new HeadlessBackend { Sounds = output }, new GameContext { LogSinks = [_log] });
         _runtime.Sound.Load([new SoundClip("tick", "tick.wav", 4), new SoundClip("stop", "stop.wav")]);
     }
 
-    public void Dispose() => Log.SetSinks(new ConsoleLogSink());
+    public void Dispose()
+    {
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _runtime.LeaveThread();
+    }
 
     [Fact]
     public void A_play_reaches_the_output_with_its_level_pitch_and_game_time()
@@ -117,7 +121,7 @@ public sealed class SoundBoardTests : IDisposable
     [Fact]
     public async Task An_output_that_fails_to_open_leaves_the_game_silent_with_one_error()
     {
-        var runtime = new Runtime(new FailingBackend());
+        var runtime = new Runtime(new FailingBackend(), new GameContext { LogSinks = [_log] });
         runtime.Sound.Load([new SoundClip("tick", "tick.wav")]);
         await runtime.Sound.Loading;
 

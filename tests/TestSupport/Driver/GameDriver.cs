@@ -26,6 +26,9 @@ public sealed partial class GameDriver : IDisposable
 
     private readonly bool _ownsFolder;
 
+    // The game makes its frame loop this thread's context; the test framework gets its own back at the end.
+    private readonly SynchronizationContext? _previousContext;
+
     public string DataRoot { get; }
 
     public UserFolders Folders { get; }
@@ -58,14 +61,14 @@ public sealed partial class GameDriver : IDisposable
     public IEnumerable<string> Errors => LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
     /// <summary>The text stored under a key, as the game wrote it.</summary>
-    public string Stored(string key) => KeyValueStore.Current.GetString(key);
+    public string Stored(string key) => Runtime.Context.Store!.GetString(key);
 
     /// <summary>Frames run since boot.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Loads the fonts the way the window does, so text is measured with the real glyph advances.</summary>
     public static ITextMeasurer LoadMetrics() =>
-        TextShaper.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf"));
+        TextShaper.Load(ContentPath(GameIdentity.App.RegularFont), ContentPath(GameIdentity.App.BoldFont));
 
     /// <summary>Boots the game on a fresh, empty data folder.</summary>
     public static GameDriver Launch(string? culture = null, DateTime? localNow = null, string? dataRoot = null) =>
@@ -260,7 +263,13 @@ public sealed partial class GameDriver : IDisposable
 
     public void Dispose()
     {
-        Log.SetSinks(new ConsoleLogSink());
+        if (SynchronizationContext.Current == Runtime.MainThread)
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
+
+        Runtime.LeaveThread();
+
         if (_ownsFolder)
         {
             try
