@@ -22,6 +22,8 @@ public sealed partial class GameDriver : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(30);
+
     private static readonly Lazy<ITextMeasurer> SharedMetrics = new(LoadMetrics);
 
     private readonly bool _ownsFolder;
@@ -126,6 +128,24 @@ public sealed partial class GameDriver : IDisposable
         if (!condition())
         {
             throw new TimeoutException($"Waited {timeoutSeconds} s of game time for {what}. Errors: {string.Join(" | ", Errors)}");
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, for an effect that another thread answers (an opener, a
+    /// worker): virtual time races ahead of it, so the bound is wall-clock time, generous for a busy machine.
+    /// </summary>
+    public void RunUntilAnswered(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > AnswerTimeout)
+            {
+                throw new TimeoutException($"Waited {AnswerTimeout.TotalSeconds} s for {what}. Errors: {string.Join(" | ", Errors)}");
+            }
+
+            Frame();
         }
     }
 
