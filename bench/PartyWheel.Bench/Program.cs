@@ -84,6 +84,7 @@ public static class Program
         var figures = new List<Figure>();
         figures.AddRange(Guarded(startName, "< 300 ms", () => WindowStartup.Measure(display, gameDll)));
         figures.AddRange(Guarded(fpsName, "60 fps held", () => WindowFrameRate.Measure(display, gameDll, points)));
+        figures.AddRange(Guarded(WindowGlyphs.Name, WindowGlyphs.Target, () => WindowGlyphs.Measure(display, gameDll, points)));
         return figures;
     }
 

@@ -36,7 +36,7 @@ public sealed class DesktopBackend : IBackend
 
     private readonly RaylibInputPoller _input = new();
     private readonly TextureCache _textures = new();
-    private readonly GlyphAtlas _glyphs = new();
+    private readonly GlyphAtlas _glyphs;
     private readonly Func<string> _screenshotFolder;
     private readonly HashSet<string> _reportedDrawFaults = [];
     private readonly FrameTimer _frameTimer = new();
@@ -60,6 +60,7 @@ public sealed class DesktopBackend : IBackend
         ArgumentNullException.ThrowIfNull(contentFolder);
         _identity = identity ?? throw new ArgumentNullException(nameof(identity));
         Shaper = shaper ?? throw new ArgumentNullException(nameof(shaper));
+        _glyphs = new GlyphAtlas(shaper.Regular, shaper.Bold);
         _screenshotFolder = screenshotFolder ?? (() => ScreenshotFolder.FromEnvironment(identity.FolderName));
         if (openWindow)
         {
@@ -223,6 +224,9 @@ public sealed class DesktopBackend : IBackend
         }
 
         _closed = true;
+        var (glyphs, rasterMilliseconds, pages, bytes) = _glyphs.Figures;
+        Log.Info(FormattableString.Invariant(
+            $"Glyphs: {glyphs} rasterised in {rasterMilliseconds:0.0} ms on the worker, kept in {pages} page(s) of {bytes / 1024} KiB."));
         _textures.Dispose();
         _glyphs.Dispose();
         if (_renderer is not null)

@@ -38,16 +38,35 @@ public sealed class RaylibAudio : IAudioOutput
     public Task OpenAsync(IReadOnlyList<SoundClip> clips)
     {
         _clips = clips;
-        return Task.Run(() =>
+        var opened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        // Below the frame thread: the device and the decoding wait behind the game's start, never the other way.
+        var thread = new Thread(() =>
         {
-            lock (_device)
+            try
             {
-                if (!_closed && OpenDevice())
+                lock (_device)
                 {
-                    Log.Info($"Sound: {_clips.Count} sounds on {RaylibLog.AudioBackend ?? "the default device"}.");
+                    if (!_closed && OpenDevice())
+                    {
+                        Log.Info($"Sound: {_clips.Count} sounds on {RaylibLog.AudioBackend ?? "the default device"}.");
+                    }
                 }
+
+                opened.SetResult();
             }
-        });
+            catch (Exception exception)
+            {
+                opened.SetException(exception);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Sound start-up",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+        return opened.Task;
     }
 
     public void Play(in SoundPlay play)

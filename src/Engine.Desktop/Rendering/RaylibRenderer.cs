@@ -149,9 +149,6 @@ public sealed class RaylibRenderer : IRenderer
         var m = world * _toWindow;
         var step = GlyphAtlas.StepFor(size * PixelScale(m));
 
-        // Local units per atlas pixel.
-        var k = size / GlyphAtlas.StepPixels(step);
-
         // Upright, unmirrored text sits on whole pixel rows; turned text cannot.
         var snap = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 < 0f;
         var tint = Rgba.Premultiplied(color);
@@ -163,10 +160,13 @@ public sealed class RaylibRenderer : IRenderer
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var glyph = ref glyphs[i];
-            if (glyph.Font is not { } font || !_glyphs.TryGet(font, glyph.Glyph, step, out var slot))
+            if (glyph.Font is not { } font || !_glyphs.TryGetNearest(font, glyph.Glyph, step, out var slot, out var drawnStep))
             {
                 continue;
             }
+
+            // Local units per atlas pixel.
+            var k = size / GlyphAtlas.StepPixels(drawnStep);
 
             if (slot.Texture != texture)
             {

@@ -17,6 +17,9 @@ internal sealed class GlyphAtlas : IDisposable
     private const int StepCount = 21; // 8 px … 256 px per em
     private const int StepsPerOctave = 4;
 
+    private static readonly int[] PixelsByStep =
+        Enumerable.Range(0, StepCount).Select(step => (int)MathF.Round(SmallestStep * MathF.Pow(2f, step / (float)StepsPerOctave))).ToArray();
+
     private readonly object _gate = new();
     private readonly Dictionary<GlyphKey, GlyphSlot> _slots = [];
     private readonly ConcurrentQueue<Request> _requests = new();
@@ -31,9 +34,10 @@ internal sealed class GlyphAtlas : IDisposable
     private int _rasterized;
     private volatile bool _closing;
 
-    public GlyphAtlas()
+    /// <summary>Starts the worker, which opens <paramref name="faces"/> for rasterising at once, before the first glyph is asked for.</summary>
+    public GlyphAtlas(params FontFile[] faces)
     {
-        _worker = new Thread(Work) { IsBackground = true, Name = "Glyph rasteriser", Priority = ThreadPriority.BelowNormal };
+        _worker = new Thread(() => Work(faces)) { IsBackground = true, Name = "Glyph rasteriser", Priority = ThreadPriority.BelowNormal };
         _worker.Start();
     }
 
@@ -65,7 +69,7 @@ internal sealed class GlyphAtlas : IDisposable
         return Math.Clamp(step, 0, StepCount - 1);
     }
 
-    public static int StepPixels(int step) => (int)MathF.Round(SmallestStep * MathF.Pow(2f, step / (float)StepsPerOctave));
+    public static int StepPixels(int step) => PixelsByStep[step];
 
     /// <summary>The glyph's place if it is uploaded; otherwise asks for it (once) and returns false.</summary>
     public bool TryGet(FontFile font, uint glyph, int step, out GlyphSlot slot)
@@ -82,6 +86,45 @@ internal sealed class GlyphAtlas : IDisposable
         }
 
         Enqueue(new Request(key, font));
+        return false;
+    }
+
+    /// <summary>
+    /// As <see cref="TryGet"/>; while the wanted size is on its way, the nearest size already uploaded stands in
+    /// (text that grows or shrinks through sizes in an animation would otherwise blink), its step in
+    /// <paramref name="drawnStep"/>.
+    /// </summary>
+    public bool TryGetNearest(FontFile font, uint glyph, int step, out GlyphSlot slot, out int drawnStep)
+    {
+        drawnStep = step;
+        if (TryGet(font, glyph, step, out slot))
+        {
+            return true;
+        }
+
+        if (slot.State == SlotState.Blank)
+        {
+            return false;
+        }
+
+        lock (_gate)
+        {
+            for (var distance = 1; distance < StepCount; distance++)
+            {
+                if (Ready(font.Id, glyph, step - distance, out slot))
+                {
+                    drawnStep = step - distance;
+                    return true;
+                }
+
+                if (Ready(font.Id, glyph, step + distance, out slot))
+                {
+                    drawnStep = step + distance;
+                    return true;
+                }
+            }
+        }
+
         return false;
     }
 
@@ -160,6 +203,12 @@ internal sealed class GlyphAtlas : IDisposable
         }
     }
 
+    private bool Ready(int font, uint glyph, int step, out GlyphSlot slot)
+    {
+        slot = default;
+        return step >= 0 && step < StepCount && _slots.TryGetValue(new GlyphKey(font, glyph, step), out slot) && slot.State == SlotState.Ready;
+    }
+
     private void Enqueue(Request request)
     {
         if (Interlocked.Increment(ref _outstanding) == 1)
@@ -171,9 +220,16 @@ internal sealed class GlyphAtlas : IDisposable
         _wake.Release();
     }
 
-    private void Work()
+    private void Work(FontFile[] faces)
     {
         using var rasterizer = new GlyphRasterizer();
+
+        // Loading Skia and opening a face take tens of milliseconds: done now, beside the window's start.
+        foreach (var face in faces)
+        {
+            rasterizer.Open(face);
+        }
+
         while (true)
         {
             _wake.Wait();

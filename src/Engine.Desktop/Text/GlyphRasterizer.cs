@@ -85,6 +85,9 @@ internal sealed class GlyphRasterizer : IDisposable
         _paint.Dispose();
     }
 
+    /// <summary>Opens the face for rasterising ahead of its first glyph.</summary>
+    public void Open(FontFile font) => Typeface(font);
+
     private SKTypeface? Typeface(FontFile font)
     {
         if (!_typefaces.TryGetValue(font.Id, out var typeface))

@@ -17,6 +17,8 @@ public sealed class SoundBoard
     private bool _enabled = true;
     private bool _focused = true;
     private bool _closed;
+    private IReadOnlyList<SoundClip>? _waitingClips;
+    private TaskCompletionSource? _opened;
 
     public SoundBoard(IAudioOutput output, FrameClock clock)
     {
@@ -43,7 +45,11 @@ public sealed class SoundBoard
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Starts loading the clips (in the background where the output takes time); plays before that are not heard.</summary>
+    /// <summary>
+    /// Names the clips and has the output load them once the first frame is drawn (in the background where the
+    /// output takes time), so opening the device never competes with the window's own start. Plays before that
+    /// are not heard.
+    /// </summary>
     public void Load(IReadOnlyList<SoundClip> clips)
     {
         if (_clips.Count > 0)
@@ -56,7 +62,10 @@ public sealed class SoundBoard
             _clips[clips[i].Name] = i;
         }
 
-        Loading = OpenQuietly(clips);
+        _waitingClips = clips;
+        var opened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _opened = opened;
+        Loading = opened.Task;
     }
 
     /// <summary>Plays a clip by name, at a level and pitch relative to its own; false when it is not heard.</summary>
@@ -125,10 +134,19 @@ public sealed class SoundBoard
 
     internal void Update()
     {
-        if (!_closed)
+        if (_closed)
         {
-            _output.Update();
+            return;
         }
+
+        if (_waitingClips is { } clips && _clock.FrameCount >= 2)
+        {
+            _waitingClips = null;
+            var opened = _opened!;
+            OpenQuietly(clips).ContinueWith(_ => opened.TrySetResult(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+
+        _output.Update();
     }
 
     internal void Close()
@@ -139,6 +157,8 @@ public sealed class SoundBoard
         }
 
         _closed = true;
+        _waitingClips = null;
+        _opened?.TrySetResult();
         _output.Close();
     }
 

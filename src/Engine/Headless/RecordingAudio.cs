@@ -8,7 +8,7 @@ namespace Engine.Headless;
 /// </summary>
 public sealed class RecordingAudio : IAudioOutput
 {
-    private readonly List<PlayedSound> _played = [];
+    private List<PlayedSound> _played = [];
     private IReadOnlyList<SoundClip> _clips = [];
 
     /// <summary>One play as the output received it.</summary>
@@ -34,6 +34,9 @@ public sealed class RecordingAudio : IAudioOutput
     public Task OpenAsync(IReadOnlyList<SoundClip> clips)
     {
         _clips = clips;
+
+        // Room for every play it keeps, so recording allocates nothing in the frames a benchmark measures.
+        _played = new List<PlayedSound>(Capacity);
         IsReady = !NoDevice;
         return Task.CompletedTask;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine.Desktop;
 using Engine.Diagnostics;
@@ -9,7 +10,8 @@ namespace PartyWheel.Composition;
 /// <summary>
 /// An opt-in log of the text the window draws, for tests that check how it was drawn from outside. With
 /// <see cref="EnvironmentVariable"/> naming a file, each text is written once, the first time it is drawn:
-/// "STYLE\tTEXT\tBOXES\tFACE:GLYPH …", the glyphs left to right as drawn. Without the variable nothing runs.
+/// "STYLE\tTEXT\tBOXES\tWIDTH\tFACE:GLYPH …", the width in em (as layout measured it), the glyphs left to right as
+/// drawn. Without the variable nothing runs.
 /// </summary>
 internal static class TextLog
 {
@@ -40,7 +42,8 @@ internal static class TextLog
     private static string Line(string text, FontStyle style, ShapedText shaped)
     {
         var line = new StringBuilder();
-        line.Append(style).Append('\t').Append(text.Replace('\t', ' ').Replace('\n', ' ')).Append('\t').Append(shaped.MissingCount).Append('\t');
+        line.Append(style).Append('\t').Append(text.Replace('\t', ' ').Replace('\n', ' ')).Append('\t').Append(shaped.MissingCount).Append('\t')
+            .Append(shaped.Width.ToString("R", CultureInfo.InvariantCulture)).Append('\t');
         foreach (var glyph in shaped.Glyphs)
         {
             line.Append(glyph.Font?.Name ?? "box").Append(':').Append(glyph.Glyph).Append(' ');

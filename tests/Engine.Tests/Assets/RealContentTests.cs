@@ -69,6 +69,7 @@ public sealed class RealContentTests : IDisposable
     public sealed class CardRecord
     {
         public LocalizedString textLocalized = null!;
+        public int minPlayers;
     }
 
     public sealed class PlayerRecord

@@ -22,6 +22,11 @@ public sealed class SoundBoardTests : IDisposable
         _output = output;
         _runtime = new Runtime(new HeadlessBackend { Sounds = output }, new GameContext { LogSinks = [_log] });
         _runtime.Sound.Load([new SoundClip("tick", "tick.wav", 4), new SoundClip("stop", "stop.wav")]);
+        Assert.False(_runtime.Sound.Loading.IsCompleted);
+
+        // The output opens once the first frame is drawn, not while the window is still starting.
+        _runtime.Tick(0.016f);
+        _runtime.Tick(0.016f);
     }
 
     public void Dispose()
@@ -39,7 +44,7 @@ public sealed class SoundBoardTests : IDisposable
         Assert.True(_runtime.Sound.Play("tick", volume: 7f, pitch: 0f));
 
         var now = _runtime.Clock.Time;
-        Assert.InRange(now, 0.39, 0.41);
+        Assert.InRange(now, 0.4, 0.5);
         Assert.Equal(
             [new RecordingAudio.PlayedSound("stop", now, 0.5f, 1.25f), new RecordingAudio.PlayedSound("tick", now, 1f, 0.25f)],
             _output.Played);
@@ -119,11 +124,15 @@ public sealed class SoundBoardTests : IDisposable
     }
 
     [Fact]
-    public async Task An_output_that_fails_to_open_leaves_the_game_silent_with_one_error()
+    public void An_output_that_fails_to_open_leaves_the_game_silent_with_one_error()
     {
         var runtime = new Runtime(new FailingBackend(), new GameContext { LogSinks = [_log] });
         runtime.Sound.Load([new SoundClip("tick", "tick.wav")]);
-        await runtime.Sound.Loading;
+        runtime.Tick(0.016f);
+        runtime.Tick(0.016f);
+
+        // The failure is the output's answer to opening; no wait is needed beyond the frame that asked.
+        Assert.True(runtime.Sound.Loading.IsCompleted);
 
         Assert.False(runtime.Sound.Play("tick"));
         Assert.Single(_log.Lines, line => line.Level == LogLevel.Error && line.Message.Contains("plays silently"));

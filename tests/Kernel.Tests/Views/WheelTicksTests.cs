@@ -21,6 +21,8 @@ public sealed class WheelTicksTests
 
         Assert.Equal(borders, ticks.Advance(to, 1f / 60f));
         Assert.Equal(0, ticks.Advance(to, 1f / 60f));
+        Assert.Equal(borders, ticks.TakeCount());
+        Assert.Equal(0, ticks.TakeCount());
     }
 
     [Theory]

@@ -48,6 +48,9 @@ public sealed class SpinSoundTests
         Assert.Equal(frames.Zip(frames.Skip(1), (a, b) => BordersBetween(a.Rotation, b.Rotation, sector)).Sum(), ticks.Count);
         Assert.InRange(ticks.Count, 11 * players, 12 * players + 1);
 
+        // The same count reaches the log, where the window test compares it with the ticks heard.
+        Assert.Contains(game.LogLines.Lines, line => line.Message == $"The wheel passed {ticks.Count} sector borders in this turn.");
+
         var stop = Assert.Single(sounds.Of(GameSounds.WheelStop));
         var card = Assert.Single(sounds.Of(GameSounds.CardArrival));
         Assert.True(stop.Time >= ticks[^1].Time && card.Time >= stop.Time, $"ticks end {ticks[^1].Time}, stop {stop.Time}, card {card.Time}");

@@ -8,8 +8,9 @@ namespace PartyWheel.Tests.Content;
 /// <summary>Every mode deals a full deck of its own cards, and a card addressed to a player shows that player's name.</summary>
 public sealed class DeckTests : IDisposable
 {
-    private const int MinimumCards = 50;
+    private const int MinimumCards = 60;
     private const string Addressed = "currentPlayer";
+    private const string Other = "opponent";
 
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
@@ -25,7 +26,7 @@ public sealed class DeckTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Every_mode_deals_at_least_fifty_cards_of_its_own_each_once(ModeType type)
+    public void Every_mode_deals_a_full_deck_of_its_own_cards_each_once(ModeType type)
     {
         var mode = ModeOf(type);
         var table = TableOf(type);
@@ -53,9 +54,10 @@ public sealed class DeckTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Every_card_addressed_to_a_player_shows_the_name_in_every_language(ModeType type)
+    public void Every_card_addressed_to_a_player_shows_the_names_in_every_language(ModeType type)
     {
-        var names = DefaultNames();
+        var names = DefaultNames(0);
+        var others = DefaultNames(1);
         var faults = new List<string>();
         var addressedCards = 0;
         foreach (var card in ModeOf(type).cards)
@@ -66,7 +68,7 @@ public sealed class DeckTests : IDisposable
             }
 
             var entry = Content.TableTexts(card.textLocalized.TableReference).FirstOrDefault(text => text.Entry == card.textLocalized.EntryReference);
-            if (entry is null || !entry.ByCode.Values.Any(text => TextVariables.NamesIn(text).Contains(Addressed)))
+            if (entry is null || !entry.ByCode.Values.Any(text => TextVariables.NamesIn(text).Overlaps([Addressed, Other])))
             {
                 continue;
             }
@@ -74,11 +76,14 @@ public sealed class DeckTests : IDisposable
             addressedCards++;
             foreach (var locale in Content.Localization.AvailableLocales)
             {
-                var name = names[locale.Code];
+                var raw = entry.ByCode.GetValueOrDefault(locale.Code, "");
                 var text = new LocalizedString(card.textLocalized);
-                text.SetVariable(Addressed, name);
+                text.SetVariable(Addressed, names[locale.Code]);
+                text.SetVariable(Other, others[locale.Code]);
                 var shown = text.GetLocalizedString(locale);
-                if (!shown.Contains(name, StringComparison.Ordinal) || shown.Contains('{') || shown.Contains('}'))
+                var missing = (raw.Contains("{" + Addressed + "}", StringComparison.Ordinal) && !shown.Contains(names[locale.Code], StringComparison.Ordinal))
+                    || (raw.Contains("{" + Other + "}", StringComparison.Ordinal) && !shown.Contains(others[locale.Code], StringComparison.Ordinal));
+                if (missing || shown.Contains('{') || shown.Contains('}'))
                 {
                     faults.Add($"{entry.Where(locale.Code)} shows \"{shown}\"");
                 }
@@ -100,10 +105,10 @@ public sealed class DeckTests : IDisposable
         return modes[0].Record;
     }
 
-    // The first default player's name in each language: a real name, written in that language's letters.
-    private static Dictionary<string, string> DefaultNames()
+    // A default player's name in each language: a real name, written in that language's letters.
+    private static Dictionary<string, string> DefaultNames(int player)
     {
-        var first = ShippedContent.Loaded(Content.Players).First().Record.localizedString;
+        var first = ShippedContent.Loaded(Content.Players).ElementAt(player).Record.localizedString;
         return Content.Localization.AvailableLocales.ToDictionary(
             locale => locale.Code,
             locale => Content.Localization.GetString(first.TableReference, first.EntryReference, locale));

@@ -46,4 +46,52 @@ public sealed class DefaultPlayerTests
 
         ContentAssert.NoFaults("Shared default names", faults);
     }
+
+    [Fact]
+    public void Default_names_do_not_blur_into_each_other_on_the_wheel()
+    {
+        // Read at a glance on a spinning wheel: a shared first letter or a one-letter difference (Anna and Hanna,
+        // Léo and Léa, Маша and Миша) makes two sectors look alike.
+        var faults = new List<string>();
+        foreach (var locale in Content.Localization.AvailableLocales)
+        {
+            var names = ShippedContent.Loaded(Content.Players)
+                .Select(player => Content.Localization.GetString(player.Record.localizedString.TableReference, player.Record.localizedString.EntryReference, locale).Trim())
+                .ToList();
+            for (var i = 0; i < names.Count; i++)
+            {
+                for (var j = i + 1; j < names.Count; j++)
+                {
+                    var (a, b) = (names[i].ToLowerInvariant(), names[j].ToLowerInvariant());
+                    if (a.Length > 0 && b.Length > 0 && (Folded(a[0]) == Folded(b[0]) || Distance(a, b) < 2))
+                    {
+                        faults.Add($"[{locale.Code}] \"{names[i]}\" and \"{names[j]}\"");
+                    }
+                }
+            }
+        }
+
+        ContentAssert.NoFaults("Default names that look alike", faults);
+    }
+
+    // "É" and "E" start alike to the eye.
+    private static char Folded(char c) => char.ToLowerInvariant(c.ToString().Normalize(System.Text.NormalizationForm.FormD)[0]);
+
+    private static int Distance(string a, string b)
+    {
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+
+        return row[b.Length];
+    }
 }

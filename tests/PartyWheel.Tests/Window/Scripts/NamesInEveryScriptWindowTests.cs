@@ -1,4 +1,7 @@
+using System.Globalization;
+using Engine.Rendering;
 using Engine.Text.Fonts;
+using Engine.Text.Shaping;
 using Kernel.Controllers.StaticData;
 using PartyWheel.Tests.Window.Game;
 using PartyWheel.Tests.Window.PlayThrough;
@@ -69,8 +72,7 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
                 player.Tap(map.NameField);
                 player.When($"players-focused-{i}", looks.PlayersScreen(Math.Min(2 + i, 6))
                     .And(LookPart.Under("the placeholder", map.NameField.Colour(PlayLooks.TextDim, 30), 0.002)));
-                host.TypeText(name);
-                host.WaitUntil(() => DrawnTexts(textLog).Any(line => line.Text == name), TimeSpan.FromSeconds(20), $"the typed name {name} drawn in the field");
+                TypeWhole(host, name, textLog);
                 player.Tap(map.AddButton);
             }
 
@@ -102,17 +104,51 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
             }
 
             Assert.DoesNotContain(drawn, line => line.Boxes > 0);
+
+            // Headless layout measures each name exactly as wide as the window drew it.
+            var headless = TextShaper.Load(ContentFont("Manrope-Regular.ttf"), ContentFont("Manrope-Bold.ttf"));
+            var alone = drawn.Where(line => Names.Contains(line.Text)).ToList();
+            Assert.Equal(Names.Order(), alone.Select(line => line.Text).Distinct().Order());
+            foreach (var line in alone)
+            {
+                var style = line.Style == nameof(FontStyle.Bold) ? FontStyle.Bold : FontStyle.Regular;
+                Assert.Equal(headless.Shape(line.Text, style).Width, line.Width);
+            }
+
             AssertArabicJoined(drawn.First(line => line.Text == Arabic));
             var emoji = drawn.First(line => line.Text == Names[^1]);
             Assert.Equal(2, emoji.Glyphs.Split(' ').Count(glyph => glyph.StartsWith("NotoColorEmoji", StringComparison.Ordinal)));
             host.RequestClose();
             Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(15)));
             Assert.Equal(Names, SavedGame.Read(host.DataHome).Names.Skip(2));
+            log.WriteLine(host.Output.Split('\n').LastOrDefault(line => line.StartsWith("Glyphs: ", StringComparison.Ordinal)) ?? "no glyph figures logged");
             Assert.DoesNotContain("[error]", host.Output, StringComparison.Ordinal);
         }
         finally
         {
             File.Delete(textLog);
+        }
+    }
+
+    /// <summary>
+    /// Types the name until the field shows it whole. On a busy machine xdotool now and then takes back the key it
+    /// lent a character before the game read it, and the letter is lost; then the field is cleared and typed again.
+    /// </summary>
+    private static void TypeWhole(WindowTestHost host, string name, string textLog)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            host.TypeText(name);
+            try
+            {
+                host.WaitUntil(() => DrawnTexts(textLog).Any(line => line.Text == name), TimeSpan.FromSeconds(10), $"the typed name {name} drawn in the field");
+                return;
+            }
+            catch (TimeoutException) when (attempt < 3)
+            {
+                host.PressKey("ctrl+a");
+                host.PressKey("BackSpace");
+            }
         }
     }
 
@@ -122,11 +158,13 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
         var glyphs = line.Glyphs.Split(' ').Select(glyph => glyph.Split(':')).ToList();
         var faceName = glyphs[0][0];
         Assert.StartsWith("NotoSansArabic", faceName, StringComparison.Ordinal);
-        var face = FontFile.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "fallback", faceName));
+        var face = FontFile.Load(ContentFont(Path.Combine("fallback", faceName)));
         var isolated = Arabic.Select(letter => face.GlyphIndex(letter)).ToHashSet();
         var joined = glyphs.Count(glyph => !isolated.Contains(uint.Parse(glyph[1], System.Globalization.CultureInfo.InvariantCulture)));
         Assert.True(joined >= 3, $"Only {joined} of the Arabic glyphs differ from the isolated letters: {line.Glyphs}");
     }
+
+    private static string ContentFont(string file) => Path.Combine(AppContext.BaseDirectory, "content", "fonts", file);
 
     private static List<DrawnText> DrawnTexts(string path)
     {
@@ -141,14 +179,15 @@ public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
         while (reader.ReadLine() is { } line)
         {
             var parts = line.Split('\t');
-            if (parts.Length == 4 && int.TryParse(parts[2], out var boxes))
+            if (parts.Length == 5 && int.TryParse(parts[2], out var boxes) &&
+                float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var width))
             {
-                lines.Add(new DrawnText(parts[0], parts[1], boxes, parts[3]));
+                lines.Add(new DrawnText(parts[0], parts[1], boxes, width, parts[4]));
             }
         }
 
         return lines;
     }
 
-    private readonly record struct DrawnText(string Style, string Text, int Boxes, string Glyphs);
+    private readonly record struct DrawnText(string Style, string Text, int Boxes, float Width, string Glyphs);
 }

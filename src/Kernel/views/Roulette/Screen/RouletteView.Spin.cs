@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Diagnostics;
 using Kernel.Models;
 using Kernel.Views.Roulette.Review;
 using Kernel.Views.Roulette.Wheel;
@@ -78,6 +79,7 @@ public sealed partial class RouletteView
     {
         PlayTicks();
         Runtime.Sound.Play(GameSounds.WheelStop);
+        Log.Info($"The wheel passed {_ticks.TakeCount()} sector borders in this turn.");
         _isSpinning = false;
         GameService.IncreaseMoves();
         OnSpinEnd?.Invoke(_opponentPlayer!);

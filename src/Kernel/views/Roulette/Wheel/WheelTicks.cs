@@ -21,6 +21,17 @@ public sealed class WheelTicks
     private float _rotation;
     private long _slot;
 
+    /// <summary>Borders passed since the count was last taken, the turns under the finger included.</summary>
+    public int Passed { get; private set; }
+
+    /// <summary>The borders passed since the last call, and the count starts again.</summary>
+    public int TakeCount()
+    {
+        var passed = Passed;
+        Passed = 0;
+        return passed;
+    }
+
     /// <summary>Ticks per second at the speed of the last step.</summary>
     public float Rate { get; private set; }
 
@@ -49,6 +60,7 @@ public sealed class WheelTicks
 
         _slot = slot;
         _rotation = rotation;
+        Passed += passed;
         return passed;
     }
 
