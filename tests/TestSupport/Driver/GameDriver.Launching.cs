@@ -31,7 +31,10 @@ public sealed class LaunchSetup
     /// <summary>The renderer the frames draw into; the driver's <see cref="GameDriver.Renderer"/> when null.</summary>
     public IRenderer? Renderer { get; init; }
 
-    /// <summary>Seeds the game's random numbers (spins, default names), so a run can be replayed.</summary>
+    /// <summary>
+    /// Seeds the game's random numbers (shuffles, spins, default names); <see cref="GameDriver.DefaultSeed"/> when
+    /// null, so a test plays the same game whatever runs beside it.
+    /// </summary>
     public int? RandomSeed { get; init; }
 
     /// <summary>Text metrics loaded beforehand (a benchmark times the loading apart); the shared ones when null.</summary>
@@ -68,7 +71,7 @@ public sealed partial class GameDriver
             SystemCulture = setup?.Culture ?? "en-US",
             ContentDirectory = setup?.ContentDirectory,
             LogSinks = [LogLines],
-            RandomSeed = setup?.RandomSeed,
+            RandomSeed = setup?.RandomSeed ?? DefaultSeed,
         });
     }
 

@@ -22,6 +22,9 @@ public sealed partial class GameDriver : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>The seed of every launch that names none.</summary>
+    public const int DefaultSeed = 20_261_224;
+
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(30);
 
     private static readonly Lazy<ITextMeasurer> SharedMetrics = new(LoadMetrics);
