@@ -14,7 +14,8 @@ namespace PartyWheel.Bench;
 /// Measures the game's frame budget, allocations, start-up and frame rate in one run and prints them as a table
 /// with targets. Exits 0 whatever the verdicts: figures are read, not asserted.
 /// Options: --no-window (headless figures only), --startup (the start-up figures only, headless and in the window),
-/// --game PATH (the PartyWheel.dll to start in the window).
+/// --game PATH (the PartyWheel.dll to start in the window), --runs N (window plays, 3 by default), --spins N (spins per
+/// play, 2 by default), --baseline-msaa (the bare raylib program asks for 4× multisampling too).
 /// </summary>
 public static class Program
 {
@@ -42,7 +43,8 @@ public static class Program
 
         if (!args.Contains("--no-window"))
         {
-            figures.AddRange(WindowFigures(metrics, GameDll(args), startupOnly));
+            var settings = new WindowComparison.Settings(IntOption(args, "--runs", 3), IntOption(args, "--spins", 2), args.Contains("--baseline-msaa"));
+            figures.AddRange(WindowFigures(metrics, GameDll(args), startupOnly, settings));
         }
 
         Console.WriteLine();
@@ -51,30 +53,24 @@ public static class Program
         return 0;
     }
 
-    private static IEnumerable<Figure> WindowFigures(ITextMeasurer metrics, string gameDll, bool startupOnly)
+    private static IEnumerable<Figure> WindowFigures(ITextMeasurer metrics, string gameDll, bool startupOnly, WindowComparison.Settings settings)
     {
-        const string startName = "Start-up overhead, window";
-        const string fpsName = "Frame rate in the window, mid-spin";
+        const string name = "Window figures";
         if (WindowTestEnvironment.SkipReason is { } missing)
         {
-            return [Figure.NotMeasured(startName, "< 300 ms", missing), Figure.NotMeasured(fpsName, "60 fps held", missing)];
+            return [Figure.NotMeasured(name, "", missing)];
         }
 
         if (!File.Exists(gameDll))
         {
-            var reason = $"{gameDll} is missing (dotnet build -c Release src/PartyWheel)";
-            return [Figure.NotMeasured(startName, "< 300 ms", reason), Figure.NotMeasured(fpsName, "60 fps held", reason)];
+            return [Figure.NotMeasured(name, "", $"{gameDll} is missing (dotnet build -c Release src/PartyWheel)")];
         }
 
-        if (startupOnly)
-        {
-            using var startDisplay = XvfbSession.Start(ScreenWidth, ScreenHeight);
-            return Guarded(startName, "< 300 ms", () => WindowStartup.Measure(startDisplay, gameDll));
-        }
-
+        // Where to tap and swipe, found by playing a round headless.
         var points = new ScreenPoints();
-        using (var game = GameDriver.LaunchWith(new LaunchSetup { Metrics = metrics, Renderer = new NullRenderer() }))
+        if (!startupOnly)
         {
+            using var game = GameDriver.LaunchWith(new LaunchSetup { Metrics = metrics, Renderer = new NullRenderer() });
             game.RunUntil(game.PlayersScreenTakesInput, 10f, "the players screen");
             game.Advance(0.5f);
             RouletteTable.Open(game, SpinFrameCost.Players, points).PlayRound();
@@ -82,10 +78,19 @@ public static class Program
 
         using var display = XvfbSession.Start(ScreenWidth, ScreenHeight);
         var figures = new List<Figure>();
-        figures.AddRange(Guarded(startName, "< 300 ms", () => WindowStartup.Measure(display, gameDll)));
-        figures.AddRange(Guarded(fpsName, "60 fps held", () => WindowFrameRate.Measure(display, gameDll, points)));
-        figures.AddRange(Guarded(WindowGlyphs.Name, WindowGlyphs.Target, () => WindowGlyphs.Measure(display, gameDll, points)));
+        figures.AddRange(Guarded(name, "", () => WindowComparison.Measure(display, gameDll, points, settings, startupOnly)));
+        if (!startupOnly)
+        {
+            figures.AddRange(Guarded(WindowGlyphs.Name, WindowGlyphs.Target, () => WindowGlyphs.Measure(display, gameDll, points)));
+        }
+
         return figures;
+    }
+
+    private static int IntOption(string[] args, string option, int fallback)
+    {
+        var index = Array.IndexOf(args, option);
+        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], out var value) && value > 0 ? value : fallback;
     }
 
     /// <summary>A figure that throws is reported as failed with the reason, and the others are still measured.</summary>

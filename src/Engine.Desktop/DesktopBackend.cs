@@ -26,6 +26,8 @@ public sealed class DesktopBackend : IBackend
 
     private readonly AppIdentity _identity;
 
+    private readonly Raylib_cs.Color _bars;
+
     /// <summary>The letters, digits and signs of the game's own texts, rasterised ahead for the first screens.</summary>
     private const string CommonCharacters =
         " !\"#%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]_abcdefghijklmnopqrstuvwxyz{|}«»…—–„“”‘’№" +
@@ -40,9 +42,14 @@ public sealed class DesktopBackend : IBackend
     private readonly Func<string> _screenshotFolder;
     private readonly HashSet<string> _reportedDrawFaults = [];
     private readonly FrameTimer _frameTimer = new();
+    private readonly FramePacer _pacer = new();
+    private readonly DrawFingerprint _fingerprint = new();
     private RaylibRenderer? _renderer;
     private string? _pendingScreenshot;
-    private int _appliedFrameRate;
+    private ulong _drawnFingerprint;
+    private bool _drawnOnce;
+    private bool _inputThisFrame;
+    private bool _wasMinimized;
     private bool _closed;
 
     /// <summary>
@@ -59,6 +66,8 @@ public sealed class DesktopBackend : IBackend
     {
         ArgumentNullException.ThrowIfNull(contentFolder);
         _identity = identity ?? throw new ArgumentNullException(nameof(identity));
+        _bars = ToRaylib(identity.Background);
+        CanvasColor = identity.Background;
         Shaper = shaper ?? throw new ArgumentNullException(nameof(shaper));
         _glyphs = new GlyphAtlas(shaper.Regular, shaper.Bold);
         _screenshotFolder = screenshotFolder ?? (() => ScreenshotFolder.FromEnvironment(identity.FolderName));
@@ -139,6 +148,12 @@ public sealed class DesktopBackend : IBackend
 
     public ITextMeasurer TextMeasurer => Shaper;
 
+    /// <summary>
+    /// What shows on the canvas where nothing is drawn. The window is cleared with it and only the bars beside the
+    /// canvas are filled, so a game need not fill the whole canvas under its screens every frame.
+    /// </summary>
+    public Engine.Core.Color CanvasColor { get; set; }
+
     public bool ShouldClose => _closed || (_renderer is not null ? Raylib.WindowShouldClose() : throw NoWindow());
 
     public RaylibClipboard Clipboard { get; } = new();
@@ -155,22 +170,22 @@ public sealed class DesktopBackend : IBackend
             throw NoWindow();
         }
 
-        if (runtime.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = runtime.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
-        }
-
-        // Raylib polled the input at the end of the previous frame's EndDrawing.
+        // The input was polled at the end of the previous frame, after its wait.
         _input.Poll(runtime.Input, Letterbox, MouseToPixels());
+        _inputThisFrame = runtime.Input.HasPending;
         if (_input.ScreenshotKeyPressed)
         {
-            RequestScreenshot(ScreenshotFolder.NewPath(_screenshotFolder(), _identity.FilePrefix, DateTime.Now));
+            RequestScreenshotNow();
         }
 
         return _frameTimer.Next(Stopwatch.GetTimestamp());
     }
 
+    /// <summary>
+    /// Draws the frame when it would differ from the one on screen (or input came, an atlas arrived, a screenshot is
+    /// due, the window came back from the taskbar); a still screen costs only a walk of the scene. Then waits for
+    /// the frame's due time and polls the input, as raylib's EndDrawing would, but sleeping the whole wait.
+    /// </summary>
     public void Render(Runtime runtime)
     {
         if (_closed || _renderer is not { } renderer)
@@ -178,42 +193,115 @@ public sealed class DesktopBackend : IBackend
             return;
         }
 
-        // Glyphs rasterised since the last frame go up outside any draw.
-        _glyphs.UploadReady();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(_identity.Background));
-        if (!Raylib.IsWindowMinimized())
+        // Glyphs rasterised since the last frame go up outside any draw; text waiting for them is drawn again.
+        var atlasArrived = _glyphs.UploadReady();
+        var minimized = Raylib.IsWindowMinimized();
+        if (!minimized)
         {
-            renderer.BeginFrame(Letterbox);
-            try
+            var letterbox = Letterbox;
+            var fingerprint = _fingerprint.Of(runtime, letterbox.CanvasToWindow);
+            if (!_drawnOnce || fingerprint != _drawnFingerprint || _inputThisFrame || atlasArrived || _wasMinimized || _pendingScreenshot is not null)
             {
-                runtime.DrawScene(renderer);
-            }
-            catch (Exception exception)
-            {
-                ReportDrawFault(exception);
-            }
-            finally
-            {
-                renderer.EndFrame();
+                Draw(runtime, renderer, letterbox);
+                _drawnFingerprint = fingerprint;
+                _drawnOnce = true;
             }
         }
 
+        _wasMinimized = minimized;
+        var delay = _pacer.DelayBefore(Stopwatch.GetTimestamp(), runtime.TargetFrameRate);
+        if (delay > TimeSpan.Zero)
+        {
+            Thread.Sleep(delay);
+        }
+
+        Raylib.PollInputEvents();
+    }
+
+    private void Draw(Runtime runtime, RaylibRenderer renderer, in CanvasLetterbox letterbox)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(CanvasColor));
+        DrawBars(letterbox);
+        renderer.BeginFrame(letterbox);
+        try
+        {
+            runtime.DrawScene(renderer);
+        }
+        catch (Exception exception)
+        {
+            ReportDrawFault(exception);
+        }
+        finally
+        {
+            renderer.EndFrame();
+        }
+
+        Rlgl.DrawRenderBatchActive();
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
-            ScreenshotWriter.Save(path);
+            if (!ScreenshotWriter.Save(path))
+            {
+                ScreenshotFailed?.Invoke(Path.GetDirectoryName(Path.GetFullPath(path)) ?? path);
+            }
         }
 
-        Raylib.EndDrawing();
+        Raylib.SwapScreenBuffer();
     }
+
+    /// <summary>The window outside the canvas, cut on the same pixel edges as the canvas's clip.</summary>
+    private void DrawBars(in CanvasLetterbox letterbox)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var (x, y, w, h) = letterbox.WindowRect;
+        var canvas = PixelRect.FromEdges(x, y, x + w, y + h);
+        if (canvas.X > 0)
+        {
+            Raylib.DrawRectangle(0, 0, canvas.X, height, _bars);
+        }
+
+        if (canvas.X + canvas.Width < width)
+        {
+            Raylib.DrawRectangle(canvas.X + canvas.Width, 0, width - canvas.X - canvas.Width, height, _bars);
+        }
+
+        if (canvas.Y > 0)
+        {
+            Raylib.DrawRectangle(canvas.X, 0, canvas.Width, canvas.Y, _bars);
+        }
+
+        if (canvas.Y + canvas.Height < height)
+        {
+            Raylib.DrawRectangle(canvas.X, canvas.Y + canvas.Height, canvas.Width, height - canvas.Y - canvas.Height, _bars);
+        }
+    }
+
+    /// <summary>Raised on the frame thread with the folder when a screenshot could not be written (already logged).</summary>
+    public event Action<string>? ScreenshotFailed;
 
     /// <summary>Saves the next drawn frame, bars included, as a PNG at <paramref name="path"/> (logged).</summary>
     public void RequestScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _pendingScreenshot = path;
+    }
+
+    /// <summary>The F12 picture: a folder that cannot even be named costs one log line and the message, never the game.</summary>
+    private void RequestScreenshotNow()
+    {
+        string folder = "";
+        try
+        {
+            folder = _screenshotFolder();
+            RequestScreenshot(ScreenshotFolder.NewPath(folder, _identity.FilePrefix, DateTime.Now));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be saved to {folder} ({exception.Message}).");
+            ScreenshotFailed?.Invoke(folder);
+        }
     }
 
     public void Shutdown()
@@ -224,9 +312,11 @@ public sealed class DesktopBackend : IBackend
         }
 
         _closed = true;
+        _input.Dispose();
         var (glyphs, rasterMilliseconds, pages, bytes) = _glyphs.Figures;
         Log.Info(FormattableString.Invariant(
             $"Glyphs: {glyphs} rasterised in {rasterMilliseconds:0.0} ms on the worker, kept in {pages} page(s) of {bytes / 1024} KiB."));
+        _renderer?.Dispose();
         _textures.Dispose();
         _glyphs.Dispose();
         if (_renderer is not null)

@@ -210,7 +210,11 @@ public sealed class Runtime
         float.IsNaN(deltaSeconds) ? 0f : Math.Clamp(deltaSeconds, 0f, MaxFrameSeconds);
 
     /// <summary>Draws the active scene with the given renderer; backends call this from <see cref="IBackend.Render"/>.</summary>
-    public void DrawScene(IRenderer renderer) => _sceneRenderer.Draw(Scenes.ActiveScene, renderer);
+    public void DrawScene(IRenderer renderer)
+    {
+        _sceneRenderer.Draw(Scenes.ActiveScene, renderer);
+        Ui.DrawFocus(renderer);
+    }
 
     internal void RegisterComponent(Component component)
     {

@@ -19,11 +19,35 @@ public static class Program
     public static int Main(string[] args)
     {
         var folders = UserFolders.FromEnvironment(GameIdentity.App.FolderName);
+
+        // The reminder check a timer starts runs beside a game that may be open: it shares only the schedule, which
+        // has a lock of its own, so it neither takes nor minds the game's instance lock.
+        if (args.Contains(GameReminders.RemindArgument))
+        {
+            using var checkLog = OpenLogFile(folders);
+            return Guarded(() => ReminderCheck.Run(ContentRoot.Directory, folders));
+        }
+
+        // Two games on one data folder would overwrite each other's players; the lock goes with the process.
+        if (InstanceLock.TryAcquire(folders.DataFolderPath, out var instance) == InstanceLock.Outcome.HeldElsewhere)
+        {
+            return AlreadyRunning.Tell(ContentRoot.Directory, folders.DataFolderPath);
+        }
+
+        using var instanceLock = instance;
         using var logFile = OpenLogFile(folders);
-        try
+        return Guarded(() =>
         {
             Run(folders);
             return 0;
+        });
+    }
+
+    private static int Guarded(Func<int> run)
+    {
+        try
+        {
+            return run();
         }
         catch (Exception exception) when (exception is ContentMissingException or FileNotFoundException or InvalidDataException or WindowUnavailableException)
         {

@@ -87,8 +87,8 @@ Version: $version
 Architecture: amd64
 Maintainer: The Party Wheel makers <support@partywheel.app>
 Installed-Size: $(du -sk --exclude=DEBIAN "$deb" | cut -f1)
-Depends: libc6 (>= 2.31), libgcc-s1, libstdc++6, zlib1g, libicu76 | libicu74 | libicu72 | libicu70 | libicu67, libgl1, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1
-Recommends: dbus-user-session, fonts-noto-color-emoji
+Depends: libc6 (>= 2.31), libgcc-s1, libstdc++6, zlib1g, libfontconfig1, libicu76 | libicu74 | libicu72 | libicu70 | libicu67, libgl1, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1
+Recommends: dbus-user-session, fonts-noto-color-emoji, fonts-noto-cjk
 Section: games
 Priority: optional
 Homepage: https://partywheel.app/

@@ -22,7 +22,8 @@ internal static class WindowStartup
     private const int Relaunches = 3;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
-    public static IReadOnlyList<Figure> Measure(XvfbSession display, string gameDll)
+    /// <summary>First launches on empty folders and relaunches on the last one's.</summary>
+    public static (List<Launch> First, List<Launch> Again) Measure(XvfbSession display, string gameDll)
     {
         var first = new List<Launch>();
         string? lastRoot = null;
@@ -44,7 +45,20 @@ internal static class WindowStartup
             Directory.Delete(lastRoot, recursive: true);
         }
 
-        return [ToFigure("Start-up overhead, window (first launch)", first), ToFigure("Start-up overhead, window (relaunch)", again)];
+        return (first, again);
+    }
+
+    /// <summary>The overhead figure of a set of launches: the median launch, with every launch in the note.</summary>
+    public static Figure OverheadFigure(string name, List<Launch> launches)
+    {
+        var ordered = launches.OrderBy(l => l.OpenedMs).ToList();
+        var median = ordered[ordered.Count / 2];
+        var overheads = Spread.Of(launches.Select(l => l.OpenedMs - FixedWaitMilliseconds));
+        var slow = median.SlowFramesMs.Count == 0 ? "none" : string.Join(", ", median.SlowFramesMs.Select(Ms));
+        var note = $"min / median / max of {launches.Count} launches (all: {string.Join(", ", ordered.Select(l => Ms(l.OpenedMs)))} to the opened line); "
+            + $"in the median launch the first frame ended at {(median.FirstFrameMs is { } f ? Ms(f) : "?")} (host, runtime, window, content, boot scene), "
+            + $"frames over 50 ms before the players screen: {slow}; machine load average {ProcessCpu.LoadAverage()} on {Environment.ProcessorCount} cores";
+        return new Figure(name, overheads.Format("0", "ms"), $"< {TargetMilliseconds:0} ms", overheads.Median < TargetMilliseconds, note);
     }
 
     private static Launch LaunchOnce(XvfbSession display, string gameDll, string? root, bool keepFolders)
@@ -68,19 +82,7 @@ internal static class WindowStartup
         return new Launch(opened, firstFrame, slow, root);
     }
 
-    private static Figure ToFigure(string name, List<Launch> launches)
-    {
-        var ordered = launches.OrderBy(l => l.OpenedMs).ToList();
-        var median = ordered[ordered.Count / 2];
-        var overhead = median.OpenedMs - FixedWaitMilliseconds;
-        var slow = median.SlowFramesMs.Count == 0 ? "none" : string.Join(", ", median.SlowFramesMs.Select(Ms));
-        var note = $"median of {launches.Count} launches (all: {string.Join(", ", ordered.Select(l => Ms(l.OpenedMs)))} to the opened line); "
-            + $"in the median launch the first frame ended at {(median.FirstFrameMs is { } f ? Ms(f) : "?")} (host, runtime, window, content, boot scene), "
-            + $"frames over 50 ms before the players screen: {slow}; machine load average {ProcessCpu.LoadAverage()} on {Environment.ProcessorCount} cores";
-        return new Figure(name, $"{Ms(overhead)} ({Ms(median.OpenedMs)} - 2100 ms)", $"< {TargetMilliseconds:0} ms", overhead < TargetMilliseconds, note);
-    }
-
     private static string Ms(double milliseconds) => milliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms";
 
-    private sealed record Launch(double OpenedMs, double? FirstFrameMs, List<double> SlowFramesMs, string Root);
+    public sealed record Launch(double OpenedMs, double? FirstFrameMs, List<double> SlowFramesMs, string Root);
 }

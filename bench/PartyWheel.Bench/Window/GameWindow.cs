@@ -14,11 +14,22 @@ internal static class GameWindow
 
     public static string NewRoot() => Directory.CreateTempSubdirectory("party-wheel-bench-window-").FullName;
 
-    public static WindowTestHost Start(XvfbSession display, string gameDll, string root)
+    public static WindowTestHost Start(XvfbSession display, string gameDll, string root, IReadOnlyDictionary<string, string>? environment = null)
     {
         // Each run reads only its own statistics.
         File.Delete(StatsFile(root));
-        // A .dll is the build beside the sources; anything else is a published executable, started as a player would.
+        var variables = new Dictionary<string, string>
+        {
+            ["LANG"] = "en_US.UTF-8",
+            ["LC_ALL"] = "en_US.UTF-8",
+            [FrameStatsVariable] = StatsFile(root),
+        };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            variables[name] = value;
+        }
+
+        // A .dll is the build beside the sources; anything else is a published or installed executable, started as a player would.
         var command = gameDll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)
             ? new WindowTestCommand("dotnet", [gameDll])
             : new WindowTestCommand(gameDll, []);
@@ -26,12 +37,21 @@ internal static class GameWindow
         {
             RootFolder = root,
             WaitForWindow = false,
-            Environment = new Dictionary<string, string>
-            {
-                ["LANG"] = "en_US.UTF-8",
-                ["LC_ALL"] = "en_US.UTF-8",
-                [FrameStatsVariable] = StatsFile(root),
-            },
+            Environment = variables,
+        });
+    }
+
+    /// <summary>The bench's bare raylib program, started the same way, its window titled <paramref name="windowName"/>.</summary>
+    public static WindowTestHost StartBaseline(XvfbSession display, IReadOnlyList<string> arguments, string windowName, string root, IReadOnlyDictionary<string, string> environment)
+    {
+        File.Delete(StatsFile(root));
+        var variables = new Dictionary<string, string>(environment) { [FrameStatsVariable] = StatsFile(root) };
+        return WindowTestHost.Start(display, new WindowTestCommand("dotnet", arguments), new WindowTestOptions
+        {
+            RootFolder = root,
+            WaitForWindow = false,
+            WindowName = windowName,
+            Environment = variables,
         });
     }
 

@@ -9,7 +9,7 @@ namespace Engine.Desktop.Input;
 /// Turns the input raylib gathered since the last frame into engine events in canvas units: focus changes, the left
 /// mouse button as the pointer, the wheel, typed characters and the keys the game reacts to.
 /// </summary>
-internal sealed class RaylibInputPoller
+internal sealed class RaylibInputPoller : IDisposable
 {
     private static readonly KeyBinding[] Bindings =
     [
@@ -43,6 +43,11 @@ internal sealed class RaylibInputPoller
     private readonly bool[] _held = new bool[Bindings.Length];
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _pointerDown;
+
+    // Presses the X server sent that raylib has not shown yet; see PollPointer.
+    private X11PressLatch? _latch;
+    private bool _latchTried;
+    private int _latchedLastPoll;
 
     // The runtime starts out focused; only a difference from that is news.
     private bool _focused = true;
@@ -86,17 +91,76 @@ internal sealed class RaylibInputPoller
 
         // Following the held state rather than press/release edges also ends a press whose release was missed.
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressed = down && !_pointerDown;
         if (down != _pointerDown)
         {
             _pointerDown = down;
             queue.Enqueue(down ? InputEvent.PointerDown(canvas) : InputEvent.PointerUp(canvas));
         }
 
+        LatchQuickPresses(queue, canvas, pressed);
+
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
             queue.Enqueue(InputEvent.Scroll(canvas, wheel));
         }
+    }
+
+    /// <summary>
+    /// Raylib reads the button as it stands once a frame: a press released again within one slow frame never shows.
+    /// The X server's own count of presses does. A press it reported in the previous poll that raylib has still not
+    /// shown, with the button up now, came and went between two polls: it is given to the game as a whole tap here.
+    /// One poll of grace, because the two connections may read the same press a poll apart.
+    /// </summary>
+    private void LatchQuickPresses(InputQueue queue, Vector2 canvas, bool raylibPressed)
+    {
+        if (!_latchTried)
+        {
+            _latchTried = true;
+            _latch = X11PressLatch.TryOpen();
+        }
+
+        if (_latch is null)
+        {
+            return;
+        }
+
+        var fresh = _latch.TakePresses();
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+        {
+            // Presses elsewhere on the screen belong to other windows.
+            _latchedLastPoll = 0;
+            return;
+        }
+
+        var older = _latchedLastPoll;
+        if (raylibPressed)
+        {
+            // Raylib saw one press itself: it is the oldest one counted.
+            if (older > 0)
+            {
+                older--;
+            }
+            else if (fresh > 0)
+            {
+                fresh--;
+            }
+        }
+
+        for (; older > 0 && !_pointerDown; older--)
+        {
+            queue.Enqueue(InputEvent.PointerDown(canvas));
+            queue.Enqueue(InputEvent.PointerUp(canvas));
+        }
+
+        _latchedLastPoll = fresh;
+    }
+
+    public void Dispose()
+    {
+        _latch?.Dispose();
+        _latch = null;
     }
 
     private static void PollText(InputQueue queue)

@@ -75,7 +75,7 @@ public sealed class AnalyticsOutbox
         {
             try
             {
-                using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+                using (var stream = PrivateFile.OpenAppend(FilePath))
                 {
                     if (_fileMayEndMidLine)
                     {

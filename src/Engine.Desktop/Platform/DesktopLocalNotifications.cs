@@ -1,3 +1,4 @@
+using Engine.Desktop.Platform.WakeUps;
 using Engine.Diagnostics;
 using Engine.Platform;
 
@@ -10,6 +11,9 @@ namespace Engine.Desktop.Platform;
 /// fallen due to the presenter exactly once. A notification that fell due while the game was not running is
 /// shown at the next poll if it is at most <see cref="MaxLateness"/> late (a day by default), and dropped with
 /// a log line if it is later than that: a reminder from last week only confuses. Thread-safe.
+/// With wake-ups given, the times still to come are also handed to the system after every change, so that a closed
+/// game is started to show them. Several processes may share the schedule (the game, and the one a wake-up
+/// starts): every change re-reads the file under a lock file first, so a notification is shown by one of them only.
 /// </summary>
 public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
 {
@@ -24,19 +28,25 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
     private readonly INotificationPresenter _presenter;
     private readonly NotificationState _state;
     private readonly List<Task> _presenting = [];
+    private readonly IWakeUpScheduler? _wakeUps;
     private int _cancelGeneration;
     private Timer? _timer;
 
-    public DesktopLocalNotifications(UserFolders folders, INotificationPresenter presenter)
-        : this(folders.DataFile(FileName), presenter)
+    public DesktopLocalNotifications(UserFolders folders, INotificationPresenter presenter, IWakeUpScheduler? wakeUps = null)
+        : this(folders.DataFile(FileName), presenter, wakeUps: wakeUps)
     {
     }
 
-    public DesktopLocalNotifications(string storePath, INotificationPresenter presenter, TimeSpan? maxLateness = null)
+    public DesktopLocalNotifications(string storePath, INotificationPresenter presenter, TimeSpan? maxLateness = null, IWakeUpScheduler? wakeUps = null)
     {
         _store = new NotificationStore(storePath);
         _presenter = presenter;
-        _state = _store.Load();
+        _wakeUps = wakeUps;
+        using (_store.Lock())
+        {
+            _state = _store.Load();
+        }
+
         MaxLateness = maxLateness ?? DefaultMaxLateness;
     }
 
@@ -83,6 +93,8 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
         var channel = new NotificationChannel(id, name, description, importance);
         lock (_gate)
         {
+            using var shared = _store.Lock();
+            Reload();
             var index = _state.Channels.FindIndex(c => c.Id == id);
             if (index >= 0 && _state.Channels[index] == channel)
             {
@@ -109,10 +121,13 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
             : DateTime.SpecifyKind(notification.FireTime, DateTimeKind.Local);
         lock (_gate)
         {
+            using var shared = _store.Lock();
+            Reload();
             var id = notification.Id != 0 ? notification.Id : NextFreeId();
             _state.Scheduled.RemoveAll(n => n.Id == id);
             _state.Scheduled.Add(notification with { Id = id, FireTime = fireTime });
             _store.Save(_state);
+            HandOverWakeUps();
             return id;
         }
     }
@@ -122,16 +137,20 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
         ShownNotification[] shown;
         lock (_gate)
         {
+            using var shared = _store.Lock();
+            Reload();
             _cancelGeneration++;
             shown = _state.Shown.ToArray();
-            if (shown.Length == 0 && _state.Scheduled.Count == 0)
-            {
-                return;
-            }
-
+            var hadAny = shown.Length > 0 || _state.Scheduled.Count > 0;
             _state.Scheduled.Clear();
             _state.Shown.Clear();
-            _store.Save(_state);
+            if (hadAny)
+            {
+                _store.Save(_state);
+            }
+
+            // The wake-ups go too, also any that a crashed run left behind without a schedule.
+            HandOverWakeUps();
         }
 
         foreach (var notification in shown)
@@ -164,9 +183,19 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
                 return 0;
             }
 
+            // Another process sharing the schedule may have shown some of them already.
+            using var shared = _store.Lock();
+            Reload();
+            due.RemoveAll(n => !_state.Scheduled.Contains(n));
+            if (due.Count == 0)
+            {
+                return 0;
+            }
+
             // Taken off the schedule before it is shown: a crash in between loses one reminder rather than repeating it.
             _state.Scheduled.RemoveAll(due.Contains);
             _store.Save(_state);
+            HandOverWakeUps();
         }
 
         var shown = 0;
@@ -183,6 +212,17 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
         }
 
         return shown;
+    }
+
+    /// <summary>Hands the times still to come to the wake-ups again, as the schedule file has them now.</summary>
+    public void RefreshWakeUps()
+    {
+        lock (_gate)
+        {
+            using var shared = _store.Lock();
+            Reload();
+            HandOverWakeUps();
+        }
     }
 
     /// <summary>Polls on a timer thread, for when nothing else calls <see cref="Poll"/>.</summary>
@@ -212,6 +252,24 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
             _timer = null;
         }
     }
+
+    /// <summary>Takes in what another process wrote, unless this one's last write failed (then memory is newer).</summary>
+    private void Reload()
+    {
+        if (_store.IsFailing)
+        {
+            return;
+        }
+
+        var stored = _store.Load();
+        _state.NextId = stored.NextId;
+        _state.Channels = stored.Channels;
+        _state.Scheduled = stored.Scheduled;
+        _state.Shown = stored.Shown;
+    }
+
+    private void HandOverWakeUps() =>
+        _wakeUps?.Replace(_state.Scheduled.Select(n => n.FireTime).ToArray());
 
     private int NextFreeId()
     {
@@ -247,6 +305,8 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
 
         lock (_gate)
         {
+            using var shared = _store.Lock();
+            Reload();
             if (generation == _cancelGeneration)
             {
                 _state.Shown.Add(shown);

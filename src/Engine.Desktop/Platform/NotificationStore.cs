@@ -68,7 +68,40 @@ public sealed class NotificationStore
         return new NotificationState();
     }
 
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
+
     private bool _failing;
+
+    /// <summary>True while the disk refuses writes: memory then holds the newer schedule.</summary>
+    public bool IsFailing => _failing;
+
+    public string LockPath => FilePath + ".lock";
+
+    /// <summary>
+    /// Holds the schedule's lock file, shared by every process of the game (the window, and the reminder check a
+    /// timer starts), until disposed. When the lock cannot be had (a read-only folder, a process stuck holding it)
+    /// the caller goes on without it after a few seconds: a reminder shown twice is better than a game that hangs.
+    /// </summary>
+    public IDisposable Lock()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < LockPatience && File.Exists(LockPath) && Directory.Exists(Path.GetDirectoryName(LockPath)))
+            {
+                // Another process holds it for the few milliseconds a change takes.
+                Thread.Sleep(10);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                return NoLock.Instance;
+            }
+        }
+    }
 
     /// <summary>False (logged once per run of failures) when the disk refused the write; the caller keeps its state in memory.</summary>
     public bool Save(NotificationState state)
@@ -110,6 +143,15 @@ public sealed class NotificationStore
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not move {FilePath} aside ({exception.Message}).");
+        }
+    }
+
+    private sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+
+        public void Dispose()
+        {
         }
     }
 

@@ -11,11 +11,11 @@ using EngineTexture = Engine.Rendering.Texture;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws straight into the window through rlgl: every vertex goes through the node's world matrix and then the
+/// Draws straight into the window: shapes and pictures through one <see cref="VertexBatch"/>, text through rlgl. Every vertex goes through the node's world matrix and then the
 /// canvas-to-window matrix (scale, y flip, letterbox offset), so shapes and text are rasterised at the window's own
 /// resolution. Colours are premultiplied and blended as such.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer
+public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const int MaxClipDepth = 64;
 
@@ -24,6 +24,8 @@ public sealed class RaylibRenderer : IRenderer
     private readonly TextureCache _textures;
     private readonly HashSet<ShapedText> _reported = new(ReferenceEqualityComparer.Instance);
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
+    private readonly VertexBatch _batch = new();
+    private readonly ShapeTessellator _shapes;
     private int _clipDepth;
     private int _clipOverflow;
     private Matrix3x2 _toWindow;
@@ -34,6 +36,7 @@ public sealed class RaylibRenderer : IRenderer
         _shaper = shaper;
         _glyphs = glyphs;
         _textures = textures;
+        _shapes = new ShapeTessellator(_batch);
     }
 
     public void DrawTexture(EngineTexture texture, in Matrix3x2 world, RectF local, Color tint)
@@ -50,27 +53,20 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         var m = world * _toWindow;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(picture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        SetColor(tint);
-        Rlgl.Normal3f(0f, 0f, 1f);
 
         // Pixels are stored top row first; the canvas's top is the rectangle's larger y.
-        Rlgl.TexCoord2f(0f, 0f);
         var topLeft = Transform(m, local.Left, local.Top);
-        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(0f, picture.VMax);
         var bottomLeft = Transform(m, local.Left, local.Bottom);
-        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(picture.UMax, picture.VMax);
         var bottomRight = Transform(m, local.Right, local.Bottom);
-        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(picture.UMax, 0f);
         var topRight = Transform(m, local.Right, local.Top);
-        Rlgl.Vertex2f(topRight.X, topRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var rgba = Rgba.Premultiplied(tint);
+        _batch.Begin(picture.Id, 6);
+        _batch.Add(topLeft.X, topLeft.Y, 0f, 0f, rgba);
+        _batch.Add(bottomLeft.X, bottomLeft.Y, 0f, picture.VMax, rgba);
+        _batch.Add(bottomRight.X, bottomRight.Y, picture.UMax, picture.VMax, rgba);
+        _batch.Add(topLeft.X, topLeft.Y, 0f, 0f, rgba);
+        _batch.Add(bottomRight.X, bottomRight.Y, picture.UMax, picture.VMax, rgba);
+        _batch.Add(topRight.X, topRight.Y, picture.UMax, 0f, rgba);
     }
 
     public void FillRect(in Matrix3x2 world, RectF local, float cornerRadius, Color color)
@@ -78,7 +74,7 @@ public sealed class RaylibRenderer : IRenderer
         var rgba = Rgba.Premultiplied(color);
         if (rgba.IsVisible && local.Width > 0f && local.Height > 0f)
         {
-            ShapeTessellator.FillRect(world * _toWindow, local, cornerRadius, rgba);
+            _shapes.FillRect(world * _toWindow, local, cornerRadius, rgba);
         }
     }
 
@@ -93,11 +89,11 @@ public sealed class RaylibRenderer : IRenderer
 
         if (thickness * 2f >= MathF.Min(local.Width, local.Height))
         {
-            ShapeTessellator.FillRect(world * _toWindow, local, cornerRadius, rgba);
+            _shapes.FillRect(world * _toWindow, local, cornerRadius, rgba);
         }
         else
         {
-            ShapeTessellator.StrokeRect(world * _toWindow, local, cornerRadius, thickness, rgba);
+            _shapes.StrokeRect(world * _toWindow, local, cornerRadius, thickness, rgba);
         }
     }
 
@@ -109,7 +105,7 @@ public sealed class RaylibRenderer : IRenderer
         var rgba = Rgba.Premultiplied(color);
         if (rgba.IsVisible && outerRadius > 0f && outerRadius > innerRadius && startDegrees != endDegrees)
         {
-            ShapeTessellator.FillSector(world * _toWindow, center, innerRadius, outerRadius, startDegrees, endDegrees, rgba);
+            _shapes.FillSector(world * _toWindow, center, innerRadius, outerRadius, startDegrees, endDegrees, rgba);
         }
     }
 
@@ -118,7 +114,7 @@ public sealed class RaylibRenderer : IRenderer
         var rgba = Rgba.Premultiplied(color);
         if (rgba.IsVisible && thickness > 0f && from != to)
         {
-            ShapeTessellator.DrawLine(world * _toWindow, from, to, thickness, rgba);
+            _shapes.DrawLine(world * _toWindow, from, to, thickness, rgba);
         }
     }
 
@@ -154,6 +150,8 @@ public sealed class RaylibRenderer : IRenderer
         var tint = Rgba.Premultiplied(color);
         var picture = Rgba.Premultiplied(new Color(1f, 1f, 1f, color.A));
 
+        // Text still goes through rlgl; what the batch holds is drawn first, to keep the order.
+        _batch.Flush();
         Rlgl.CheckRenderBatchLimit(4 * glyphs.Length);
         uint texture = 0;
         var open = false;
@@ -251,6 +249,7 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void EndFrame()
     {
+        _batch.Flush();
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         if (_clipDepth > 0)
@@ -261,17 +260,23 @@ public sealed class RaylibRenderer : IRenderer
 
     private PixelRect CurrentClip => _clipDepth > 0 ? _clips[_clipDepth - 1] : _canvasClip;
 
-    private static void ApplyClip(PixelRect rect) => Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+    private void ApplyClip(PixelRect rect)
+    {
+        _batch.Flush();
+        Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+    }
+
+    public void Dispose() => _batch.Dispose();
 
     /// <summary>An outlined box, about a letter's size, for each character no font has.</summary>
-    private static void DrawMissingBoxes(in Matrix3x2 m, Vector2 origin, ShapedGlyph[] glyphs, float size, Rgba color)
+    private void DrawMissingBoxes(in Matrix3x2 m, Vector2 origin, ShapedGlyph[] glyphs, float size, Rgba color)
     {
         foreach (var glyph in glyphs)
         {
             if (glyph.IsMissing)
             {
                 var box = new RectF(origin.X + (glyph.X + 0.08f) * size, origin.Y, (glyph.Advance - 0.16f) * size, 0.7f * size);
-                ShapeTessellator.StrokeRect(m, box, 0f, MathF.Max(1f, 0.06f * size), color);
+                _shapes.StrokeRect(m, box, 0f, MathF.Max(1f, 0.06f * size), color);
             }
         }
     }

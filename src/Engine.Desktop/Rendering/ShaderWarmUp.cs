@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws nothing visible in each of the renderer's two pipelines (shapes on rlgl's plain texture; pictures and text
-/// on a <see cref="TextureLevels"/> texture), in the frame's blend and scissor state. Software OpenGL compiles a
+/// Draws nothing visible in each of the renderer's pipelines (rlgl's and the vertex batch's, each on the plain texture
+/// and on a <see cref="TextureLevels"/> texture), in the frame's blend and scissor state. Software OpenGL compiles a
 /// pipeline on its first draw, some 100 ms each; done while the window is still hidden, the game can be built on
 /// another thread meanwhile and the first frame the player sees is not held up.
 /// </summary>
@@ -42,6 +42,25 @@ internal static class ShaderWarmUp
         }
 
         Rlgl.DrawRenderBatchActive();
+
+        // The vertex batch feeds the same shader another vertex layout, which is compiled again.
+        using (var batch = new VertexBatch())
+        {
+            batch.Begin(0, 3);
+            batch.Add(0f, 0f, Rgba.Clear);
+            batch.Add(0f, 1f, Rgba.Clear);
+            batch.Add(1f, 1f, Rgba.Clear);
+            if (texture.Id != 0)
+            {
+                batch.Begin(texture.Id, 3);
+                batch.Add(0f, 0f, 0f, 0f, Rgba.Clear);
+                batch.Add(0f, 1f, 0f, 1f, Rgba.Clear);
+                batch.Add(1f, 1f, 1f, 1f, Rgba.Clear);
+            }
+
+            batch.Flush();
+        }
+
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();

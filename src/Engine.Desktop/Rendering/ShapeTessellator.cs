@@ -1,20 +1,19 @@
 using System.Numerics;
 using Engine.Rendering;
-using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Cuts shapes into triangles for rlgl, in the shape's local units, each vertex placed by the combined
+/// Cuts shapes into triangles for the vertex batch, in the shape's local units, each vertex placed by the combined
 /// local-to-window matrix. Edges get a one-pixel fringe that fades to transparent, so curves look smooth even where
 /// the display offers no multisampling (virtual displays do not). The straight edges of sectors stay hard: slices of
 /// a wheel meet there, and two fringes would let the background show through the seam.
 /// </summary>
-internal static class ShapeTessellator
+internal sealed class ShapeTessellator(VertexBatch batch)
 {
     private const float HalfPi = MathF.PI / 2f;
 
-    public static void FillRect(in Matrix3x2 m, RectF local, float cornerRadius, Rgba color)
+    public void FillRect(in Matrix3x2 m, RectF local, float cornerRadius, Rgba color)
     {
         var h = HalfPixel(m);
         var radius = Math.Clamp(cornerRadius, 0f, MathF.Min(local.Width, local.Height) * 0.5f);
@@ -25,8 +24,7 @@ internal static class ShapeTessellator
         var outerRadius = radius > 0f ? radius + h : 0f;
 
         var points = 4 * (segments + 1);
-        Rlgl.CheckRenderBatchLimit(9 * points);
-        Rlgl.Begin(DrawMode.Triangles);
+        batch.Begin(0, 9 * points);
         var center = local.Center;
         for (var i = 0; i < points; i++)
         {
@@ -38,11 +36,10 @@ internal static class ShapeTessellator
         }
 
         RoundedBand(m, inner, innerRadius, color, outer, outerRadius, Rgba.Clear, segments);
-        Rlgl.End();
     }
 
     /// <summary>The stroke lies inside the rectangle, so a bordered node never grows past its size.</summary>
-    public static void StrokeRect(in Matrix3x2 m, RectF local, float cornerRadius, float thickness, Rgba color)
+    public void StrokeRect(in Matrix3x2 m, RectF local, float cornerRadius, float thickness, Rgba color)
     {
         var h = HalfPixel(m);
 
@@ -64,16 +61,14 @@ internal static class ShapeTessellator
         var radius2 = MathF.Max(radius - thickness + h, 0f);
         var radius3 = MathF.Max(radius - thickness - h, 0f);
 
-        Rlgl.CheckRenderBatchLimit(18 * 4 * (segments + 1));
-        Rlgl.Begin(DrawMode.Triangles);
+        batch.Begin(0, 18 * 4 * (segments + 1));
         RoundedBand(m, edge0, radius0, Rgba.Clear, edge1, radius1, color, segments);
         RoundedBand(m, edge1, radius1, color, edge2, radius2, color, segments);
         RoundedBand(m, edge2, radius2, color, edge3, radius3, Rgba.Clear, segments);
-        Rlgl.End();
     }
 
     /// <summary>A ring sector (or pie slice, or disc) from startDegrees to endDegrees, counter-clockwise.</summary>
-    public static void FillSector(in Matrix3x2 m, Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Rgba color)
+    public void FillSector(in Matrix3x2 m, Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Rgba color)
     {
         var h = HalfPixel(m);
         var start = MathF.Min(startDegrees, endDegrees) * (MathF.PI / 180f);
@@ -82,8 +77,7 @@ internal static class ShapeTessellator
         var inner = MathF.Max(innerRadius, 0f);
         var solidOuter = MathF.Max(outerRadius - h, inner);
 
-        Rlgl.CheckRenderBatchLimit(18 * segments);
-        Rlgl.Begin(DrawMode.Triangles);
+        batch.Begin(0, 18 * segments);
         if (inner <= 0f)
         {
             var (sin, cos) = MathF.SinCos(start);
@@ -105,10 +99,9 @@ internal static class ShapeTessellator
         }
 
         ArcBand(m, center, solidOuter, color, outerRadius + h, Rgba.Clear, start, sweep, segments);
-        Rlgl.End();
     }
 
-    public static void DrawLine(in Matrix3x2 m, Vector2 from, Vector2 to, float thickness, Rgba color)
+    public void DrawLine(in Matrix3x2 m, Vector2 from, Vector2 to, float thickness, Rgba color)
     {
         var direction = to - from;
         var length = direction.Length();
@@ -128,12 +121,10 @@ internal static class ShapeTessellator
         var solid = across * (thickness * 0.5f - h);
         var fade = across * (thickness * 0.5f + h);
 
-        Rlgl.CheckRenderBatchLimit(18);
-        Rlgl.Begin(DrawMode.Triangles);
+        batch.Begin(0, 18);
         Quad(m, from + fade, Rgba.Clear, from + solid, color, to + solid, color, to + fade, Rgba.Clear);
         Quad(m, from + solid, color, from - solid, color, to - solid, color, to + solid, color);
         Quad(m, from - solid, color, from - fade, Rgba.Clear, to - fade, Rgba.Clear, to - solid, color);
-        Rlgl.End();
     }
 
     /// <summary>Half a window pixel in the shape's local units.</summary>
@@ -158,7 +149,7 @@ internal static class ShapeTessellator
         new(rect.X + by, rect.Y + by, MathF.Max(rect.Width - 2f * by, 0f), MathF.Max(rect.Height - 2f * by, 0f));
 
     /// <summary>Triangles between two rounded outlines cut alike, each coloured at its own edge.</summary>
-    private static void RoundedBand(in Matrix3x2 m, RectF a, float radiusA, Rgba colorA, RectF b, float radiusB, Rgba colorB, int segments)
+    private void RoundedBand(in Matrix3x2 m, RectF a, float radiusA, Rgba colorA, RectF b, float radiusB, Rgba colorB, int segments)
     {
         var points = 4 * (segments + 1);
         var previousA = OutlinePoint(a, radiusA, segments, 0);
@@ -174,7 +165,7 @@ internal static class ShapeTessellator
         }
     }
 
-    private static void ArcBand(in Matrix3x2 m, Vector2 center, float radiusA, Rgba colorA, float radiusB, Rgba colorB, float start, float sweep, int segments)
+    private void ArcBand(in Matrix3x2 m, Vector2 center, float radiusA, Rgba colorA, float radiusB, Rgba colorB, float start, float sweep, int segments)
     {
         if (radiusB <= radiusA)
         {
@@ -214,7 +205,7 @@ internal static class ShapeTessellator
         return new Vector2(cx + radius * cos, cy + radius * sin);
     }
 
-    private static void Quad(in Matrix3x2 m, Vector2 a, Rgba colorA, Vector2 b, Rgba colorB, Vector2 c, Rgba colorC, Vector2 d, Rgba colorD)
+    private void Quad(in Matrix3x2 m, Vector2 a, Rgba colorA, Vector2 b, Rgba colorB, Vector2 c, Rgba colorC, Vector2 d, Rgba colorD)
     {
         Vertex(m, a, colorA);
         Vertex(m, b, colorB);
@@ -224,9 +215,8 @@ internal static class ShapeTessellator
         Vertex(m, d, colorD);
     }
 
-    private static void Vertex(in Matrix3x2 m, Vector2 p, Rgba color)
+    private void Vertex(in Matrix3x2 m, Vector2 p, Rgba color)
     {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Vertex2f(p.X * m.M11 + p.Y * m.M21 + m.M31, p.X * m.M12 + p.Y * m.M22 + m.M32);
+        batch.Add(p.X * m.M11 + p.Y * m.M21 + m.M31, p.X * m.M12 + p.Y * m.M22 + m.M32, color);
     }
 }

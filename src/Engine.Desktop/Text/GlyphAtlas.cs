@@ -166,19 +166,23 @@ internal sealed class GlyphAtlas : IDisposable
     }
 
     /// <summary>Puts every glyph rasterised since the last call into the pages (the frame thread, outside a draw).</summary>
-    public void UploadReady()
+    public bool UploadReady()
     {
+        var any = false;
         while (_done.TryDequeue(out var item))
         {
             Place(item.Key, item.Bitmap);
+            any = true;
         }
+
+        return any;
     }
 
     /// <summary>Waits until the glyphs asked for so far are rasterised (at most <paramref name="timeout"/>), then uploads them.</summary>
     public void UploadWhenRasterized(TimeSpan timeout)
     {
         _idle.Wait(timeout);
-        UploadReady();
+        _ = UploadReady();
     }
 
     public void Dispose()

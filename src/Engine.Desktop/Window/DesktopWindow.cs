@@ -56,21 +56,13 @@ public sealed class DesktopWindow
 
     private static CanvasLetterbox OpenNative(string title)
     {
-        if (DisplayProbe.FindProblem() is { } problem)
+        // A busy machine now and then fails a first open that a second one makes; a missing display or GLX fails both.
+        if (!TryOpen(title, out var reason) && !TryOpen(title, out reason))
         {
-            throw new WindowUnavailableException($"The game's window could not be opened: {problem}.");
+            throw new WindowUnavailableException($"The game's window could not be opened: {reason}.");
         }
 
-        // Multisampling is a wish, not a condition: without it the window still opens.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
-        RaylibLog.ClearLastProblem();
-        Raylib.InitWindow(FirstWidth, FirstHeight, title);
-        if (!Raylib.IsWindowReady())
-        {
-            var reason = RaylibLog.LastProblem ?? "no reason given";
-            throw new WindowUnavailableException($"The game's window could not be opened ({reason}).");
-        }
-
+        DisplayProbe.ExitCleanlyWhenTheDisplayGoes();
         // Escape belongs to the game (back, cancel); only the close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -87,6 +79,29 @@ public sealed class DesktopWindow
             (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
 
         return CanvasLetterbox.Fit(width * pixelsPerUnit, height * pixelsPerUnit);
+    }
+
+    private static bool TryOpen(string title, out string reason)
+    {
+        if (DisplayProbe.FindProblem() is { } problem)
+        {
+            reason = problem;
+            return false;
+        }
+
+        // No multisampling: the shape tessellator's one-pixel fringe already smooths every edge, and on a software
+        // rasteriser 4× samples cost about twice the fill and a slower InitWindow for no visible gain.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        RaylibLog.ClearLastProblem();
+        Raylib.InitWindow(FirstWidth, FirstHeight, title);
+        if (Raylib.IsWindowReady())
+        {
+            reason = "";
+            return true;
+        }
+
+        reason = RaylibLog.LastProblem ?? "no reason given";
+        return false;
     }
 
     private static void SetIcon(string path)

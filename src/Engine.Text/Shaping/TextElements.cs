@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Engine.Text.Shaping;
@@ -6,31 +5,6 @@ namespace Engine.Text.Shaping;
 /// <summary>What a reader takes for one character (a text element): a letter with its marks, an emoji with its modifiers and joiners, a flag.</summary>
 public static class TextElements
 {
-    /// <summary>How many text elements the text holds.</summary>
-    public static int Count(ReadOnlySpan<char> text)
-    {
-        var count = 0;
-        while (!text.IsEmpty)
-        {
-            text = text[StringInfo.GetNextTextElementLength(text)..];
-            count++;
-        }
-
-        return count;
-    }
-
-    /// <summary>The longest start of the text with at most <paramref name="limit"/> text elements.</summary>
-    public static int LengthOfFirst(ReadOnlySpan<char> text, int limit)
-    {
-        var length = 0;
-        for (var i = 0; i < limit && length < text.Length; i++)
-        {
-            length += StringInfo.GetNextTextElementLength(text[length..]);
-        }
-
-        return length;
-    }
-
     /// <summary>
     /// Whether a text element should show as an emoji picture: a pictograph of the emoji blocks, a flag, or any
     /// character asked for in emoji style (U+FE0F) or joined into an emoji sequence.

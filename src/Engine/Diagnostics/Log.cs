@@ -108,30 +108,98 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a file, each flushed at once so a crash keeps what came before it.</summary>
+/// <summary>
+/// Appends lines to a file, each flushed at once so a crash keeps what came before it. Past <see cref="MaxBytes"/>
+/// the file is rotated: "name.log" becomes "name.log.1", that one "name.log.2", and the oldest goes, so three files at
+/// most are kept. A link planted in the file's place is refused rather than written through.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly object _gate = new();
-    private readonly StreamWriter _writer;
+    public const long MaxBytes = 1024 * 1024;
+    public const int KeptFiles = 3;
 
-    public FileLogSink(string path)
+    private readonly object _gate = new();
+    private readonly string _path;
+    private readonly long _maxBytes;
+    private StreamWriter? _writer;
+    private long _length;
+
+    /// <exception cref="IOException">The file cannot be opened, or a link stands in its place.</exception>
+    public FileLogSink(string path, long maxBytes = MaxBytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        _path = Path.GetFullPath(path);
+        _maxBytes = maxBytes;
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        Open();
+        if (_length >= _maxBytes)
         {
-            AutoFlush = true,
-        };
+            Rotate();
+        }
     }
+
+    public string FilePath => _path;
 
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
         {
-            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-11} {message}");
+            if (_writer is null)
+            {
+                return;
+            }
+
+            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-11} {message}";
+            _writer.WriteLine(line);
+            _length += Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            if (_length >= _maxBytes)
+            {
+                Rotate();
+            }
         }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+
+    private void Open()
+    {
+        var stream = Platform.PrivateFile.OpenAppend(_path, FileShare.ReadWrite);
+        _length = stream.Length;
+        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private void Rotate()
+    {
+        _writer?.Dispose();
+        _writer = null;
+        try
+        {
+            for (var n = KeptFiles - 1; n >= 1; n--)
+            {
+                var older = $"{_path}.{n}";
+                var newer = n == 1 ? _path : $"{_path}.{n - 1}";
+                if (File.Exists(newer) || Platform.PrivateFile.IsLink(newer))
+                {
+                    // A rename moves a planted link itself, never what it points to.
+                    File.Move(newer, older, overwrite: true);
+                }
+            }
+
+            Open();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The console keeps the lines; a log that cannot turn over stops rather than grow without end.
+            Console.Error.WriteLine($"[warn] The log {_path} could not be rotated ({exception.Message}); it is no longer written.");
+        }
+    }
 }
 
 /// <summary>Keeps lines in memory, for tests that check what was logged.</summary>

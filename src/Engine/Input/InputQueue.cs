@@ -15,6 +15,18 @@ public sealed class InputQueue
         }
     }
 
+    /// <summary>Events wait for the next frame.</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _incoming.Count > 0;
+            }
+        }
+    }
+
     /// <summary>Swaps buffers and returns this frame's events (valid until the next call).</summary>
     internal List<InputEvent> Drain()
     {

@@ -1,16 +1,21 @@
+using System.Collections.Concurrent;
 using Engine.Diagnostics;
 
 namespace Engine.Platform;
 
 /// <summary>
 /// Where the game keeps its files: the data folder (saved data, identity, schedules), the state folder
-/// (logs, outboxes) and the pictures folder. Each folder is created the first time it is asked for.
+/// (logs, outboxes) and the pictures folder. Each folder is created the first time it is asked for. A folder that
+/// cannot be created (its path is a file, its parent read-only) is logged once and reported by
+/// <see cref="FolderRefused"/>; its path is still given, so the writes that follow fail, are handled where they
+/// happen, and succeed again once the folder can be made.
 /// </summary>
 public sealed class UserFolders
 {
     private readonly string _dataFolder;
     private readonly string _stateFolder;
     private readonly string _picturesFolder;
+    private readonly ConcurrentDictionary<string, string> _refused = new(StringComparer.Ordinal);
 
     /// <summary>Roots as the environment would give them; <paramref name="applicationFolder"/> is added to data and state.</summary>
     public UserFolders(string applicationFolder, string dataRoot, string stateRoot, string picturesFolder)
@@ -27,8 +32,19 @@ public sealed class UserFolders
 
     /// <summary>The application's own folder name under the data and state roots.</summary>
     public string ApplicationFolder { get; }
+    /// <summary>Raised once for each folder that could not be created, with its path and the reason.</summary>
+    public event Action<string, string>? FolderRefused;
 
     public string DataFolder => Ensure(_dataFolder);
+
+    /// <summary>The pictures folder's path, without trying to create it (a screenshot makes it when it is taken).</summary>
+    public string PicturesFolderPath => _picturesFolder;
+
+    /// <summary>The data folder's path, without trying to create it.</summary>
+    public string DataFolderPath => _dataFolder;
+
+    /// <summary>The folders that could not be created when last asked for, with the reasons.</summary>
+    public IReadOnlyDictionary<string, string> RefusedFolders => _refused;
 
     public string StateFolder => Ensure(_stateFolder);
 
@@ -76,9 +92,22 @@ public sealed class UserFolders
         return fallback;
     }
 
-    private static string Ensure(string folder)
+    private string Ensure(string folder)
     {
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            _refused.TryRemove(folder, out _);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (_refused.TryAdd(folder, exception.Message))
+            {
+                Log.Error($"The folder {folder} cannot be created ({exception.Message}); nothing will be kept there until it can be.");
+                FolderRefused?.Invoke(folder, exception.Message);
+            }
+        }
+
         return folder;
     }
 }

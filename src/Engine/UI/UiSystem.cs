@@ -25,6 +25,21 @@ public sealed class UiSystem
     internal UiSystem(Runtime runtime)
     {
         _runtime = runtime;
+        Focus = new FocusNavigator(() => _runtime.Scenes.ActiveScene, _pointer.Raycast);
+    }
+
+    /// <summary>The keyboard and gamepad focus over the controls on screen.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>How the focused control is marked; drawn over everything else.</summary>
+    public FocusRing FocusRing { get; } = new();
+
+    internal void DrawFocus(Rendering.IRenderer renderer)
+    {
+        if (Focus.Shown is { } target)
+        {
+            FocusRing.Draw(renderer, target);
+        }
     }
 
     /// <summary>The field that receives typing, or null.</summary>
@@ -66,6 +81,7 @@ public sealed class UiSystem
         switch (inputEvent.Kind)
         {
             case InputEventKind.PointerDown:
+                Focus.PointerPressed();
                 var target = _pointer.Raycast(scene, inputEvent.Position);
                 if (FocusedField is { } field && !IsWithin(target, field.Node))
                 {
@@ -87,15 +103,57 @@ public sealed class UiSystem
                 Deliver(inputEvent);
                 break;
             case InputEventKind.KeyDown:
-                if (FocusedField is not null)
+                if (FocusedField is { } editing && inputEvent.Key == Key.Tab)
+                {
+                    // Tab leaves the field for the next control, as on every desktop form.
+                    Unfocus(editing);
+                    Focus.Place(editing);
+                    Navigate(inputEvent);
+                }
+                else if (FocusedField is not null)
                 {
                     Deliver(inputEvent);
 
                     // Keys typed into a field are not also the game's keys (Escape is not "back" here).
                     _runtime.Keyboard.Consume(inputEvent.Key);
                 }
+                else
+                {
+                    Navigate(inputEvent);
+                }
 
                 break;
+        }
+    }
+
+    /// <summary>Tab and the arrows move the focus; Enter and Space press what has it. Keys it takes are consumed.</summary>
+    private void Navigate(in InputEvent inputEvent)
+    {
+        var shift = (inputEvent.Modifiers & KeyModifiers.Shift) != 0;
+        FocusMove? move = inputEvent.Key switch
+        {
+            Key.Tab => shift ? FocusMove.Previous : FocusMove.Next,
+            Key.Up => FocusMove.Up,
+            Key.Down => FocusMove.Down,
+            Key.Left => FocusMove.Left,
+            Key.Right => FocusMove.Right,
+            _ => null,
+        };
+        try
+        {
+            if (move is { } direction)
+            {
+                Focus.Move(direction);
+                _runtime.Keyboard.Consume(inputEvent.Key);
+            }
+            else if (inputEvent.Key is Key.Enter or Key.Space && !inputEvent.IsRepeat && Focus.Activate())
+            {
+                _runtime.Keyboard.Consume(inputEvent.Key);
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error("Moving the keyboard focus failed.", exception);
         }
     }
 
@@ -163,6 +221,7 @@ public sealed class UiSystem
         }
 
         FocusedField = field;
+        Focus.Place(field);
         field.BeginEditing();
     }
 

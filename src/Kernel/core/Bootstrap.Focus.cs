@@ -1,5 +1,6 @@
 using Engine.Localization;
 using Engine.Platform;
+using Kernel.Controllers.Services.NotificationsService;
 
 namespace Kernel.Controllers;
 
@@ -24,7 +25,7 @@ public sealed partial class Bootstrap
         {
             notifications.RemoveAllNotifications();
         }
-        else
+        else if (ReminderPreference.IsOn())
         {
             ScheduleReminders(notifications);
         }

@@ -96,7 +96,9 @@ internal sealed class DesktopGame : IDisposable
             var metrics = TextShaper.Load(
                 Path.Combine(content, GameIdentity.App.RegularFont),
                 Path.Combine(content, GameIdentity.App.BoldFont));
-            var backend = DesktopBackend.WithoutWindow(content, GameIdentity.App, metrics, () => folders.PicturesFolder);
+            var backend = DesktopBackend.WithoutWindow(content, GameIdentity.App, metrics, () => folders.PicturesFolderPath);
+            backend.ScreenshotFailed += new ScreenshotNotice().Show;
+            backend.CanvasColor = Theme.Background;
             TextLog.AttachFromEnvironment(backend);
             system = opening.GetAwaiter().GetResult();
             var urlOpener = new SystemUrlOpener();
@@ -204,18 +206,17 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>The operating system's services the game reports to: analytics and the notifications (with their presenter).</summary>
     private sealed class SystemParts : IDisposable
     {
-        private readonly DBusNotificationPresenter _presenter;
+        private readonly GameReminders _reminders;
 
-        private SystemParts(IAnalyticsClient analytics, DBusNotificationPresenter presenter, DesktopLocalNotifications notifications)
+        private SystemParts(IAnalyticsClient analytics, GameReminders reminders)
         {
             Analytics = analytics;
-            _presenter = presenter;
-            Notifications = notifications;
+            _reminders = reminders;
         }
 
         public IAnalyticsClient Analytics { get; }
 
-        public DesktopLocalNotifications Notifications { get; }
+        public DesktopLocalNotifications Notifications => _reminders.Notifications;
 
         public static SystemParts Open(string content, UserFolders folders)
         {
@@ -225,17 +226,20 @@ internal sealed class DesktopGame : IDisposable
             IAnalyticsClient analytics = configuration.Enabled
                 ? new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = configuration.Endpoint, ApiKeyOverride = configuration.KeyOverride })
                 : new SilentAnalyticsClient(configuration.OffReason);
-            DBusNotificationPresenter? presenter = null;
+            GameReminders? reminders = null;
             try
             {
-                presenter = new DBusNotificationPresenter(GameIdentity.App.Name, iconFolder: Path.Combine(content, "pictures", "app"));
-                var notifications = new DesktopLocalNotifications(folders, presenter);
-                notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
-                return new SystemParts(analytics, presenter, notifications);
+                reminders = GameReminders.Open(content, folders);
+
+                // A start clears what is pending, as focus would: a reminder that fell due while the game was closed
+                // is not shown now, and the timers go until the game next goes to the background.
+                reminders.Notifications.CancelAll();
+                reminders.Notifications.StartPolling(SystemLocalClock.Instance, TimeSpan.FromSeconds(1));
+                return new SystemParts(analytics, reminders);
             }
             catch
             {
-                presenter?.Dispose();
+                reminders?.Dispose();
                 (analytics as IDisposable)?.Dispose();
                 throw;
             }
@@ -243,8 +247,7 @@ internal sealed class DesktopGame : IDisposable
 
         public void Dispose()
         {
-            Notifications.Dispose();
-            _presenter.Dispose();
+            _reminders.Dispose();
             (Analytics as IDisposable)?.Dispose();
         }
     }

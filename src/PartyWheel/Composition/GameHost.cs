@@ -47,6 +47,7 @@ internal static class GameHost
 
         GameScenes.Register(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.Boot);
+        Platform.FolderNotice.Watch(runtime, options.Platform.Folders);
         return runtime;
     }
 }

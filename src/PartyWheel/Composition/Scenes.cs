@@ -36,15 +36,11 @@ internal static class GameScenes
         }
     }
 
+    /// <summary>
+    /// The screens bring their own backdrops; the deep background between and under them is the window's canvas
+    /// colour (<see cref="Theme.Background"/>), which costs no fill.
+    /// </summary>
     private static void BuildMain(Scene scene)
     {
-        // The deep background behind every screen, drawn under the canvas.
-        var background = new Node("Background")
-        {
-            Size = new Vector2(Engine.Runtime.CanvasWidth, Engine.Runtime.CanvasHeight),
-            Pivot = Vector2.Zero,
-            RootOrder = -100,
-        };
-        background.AddComponent<Picture>().Color = Theme.Background;
     }
 }

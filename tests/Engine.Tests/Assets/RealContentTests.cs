@@ -30,6 +30,7 @@ public sealed class RealContentTests : IDisposable
         Share,
         Contact,
         Sound,
+        Reminders,
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class DesktopLocalNotificationsTests
     [InlineData(23.9, true)]
     [InlineData(24.1, false)]
     [InlineData(24.0 * 7, false)]
-    public async Task A_notification_that_fell_due_while_the_game_was_closed_is_shown_at_the_next_start_unless_over_a_day_late(double hoursLate, bool shown)
+    public async Task A_notification_that_fell_due_while_the_game_was_closed_is_shown_at_the_next_check_unless_over_a_day_late(double hoursLate, bool shown)
     {
         using var temp = new TempFolder();
         using var log = new LogCapture();

@@ -138,7 +138,7 @@ public sealed class WindowTestHost : IDisposable
     {
         options ??= new WindowTestOptions();
         var root = options.RootFolder ?? Directory.CreateTempSubdirectory("partywheel-window-").FullName;
-        foreach (var folder in new[] { "data", "state", "config", "cache", "pictures", "screenshots" })
+        foreach (var folder in new[] { "data", "state", "config", "cache", "pictures", "screenshots", "runtime" })
         {
             Directory.CreateDirectory(Path.Combine(root, folder));
         }
@@ -165,6 +165,10 @@ public sealed class WindowTestHost : IDisposable
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(root, "config");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["XDG_PICTURES_DIR"] = Path.Combine(root, "pictures");
+
+        // A runtime folder of its own: the game then finds no systemd user instance of the person running the tests
+        // and keeps its reminder wake-ups to the login entry under the test's config folder.
+        start.Environment["XDG_RUNTIME_DIR"] = Path.Combine(root, "runtime");
         start.Environment["LANG"] = "C.UTF-8";
         start.Environment["LC_ALL"] = "C.UTF-8";
         foreach (var (name, value) in options.Environment)
@@ -261,6 +265,16 @@ public sealed class WindowTestHost : IDisposable
         Press(canvas);
         Xdotool("mouseup", "1");
         Thread.Sleep(InputSettle);
+    }
+
+    /// <summary>
+    /// A press and its release sent together, in one go, as a quick finger or a touchpad tap gives them: both reach
+    /// the game between two of its frames.
+    /// </summary>
+    public void QuickClick(Vector2 canvas)
+    {
+        MoveTo(canvas);
+        Xdotool("mousedown", "1", "mouseup", "1");
     }
 
     /// <summary>

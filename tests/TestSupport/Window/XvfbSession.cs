@@ -36,7 +36,8 @@ public sealed class XvfbSession : IDisposable
     public bool OwnsServer => _server is not null;
 
     /// <summary>Starts a private server with a screen of the given size, or borrows DISPLAY when Xvfb is missing.</summary>
-    public static XvfbSession Start(int width = 1280, int height = 1024)
+    /// <param name="serverArguments">More arguments for a private server (such as "-extension", "GLX" to take GLX away).</param>
+    public static XvfbSession Start(int width = 1280, int height = 1024, IReadOnlyList<string>? serverArguments = null)
     {
         if (WindowTestEnvironment.SkipReason is { } reason)
         {
@@ -65,7 +66,7 @@ public sealed class XvfbSession : IDisposable
                     continue;
                 }
 
-                var server = TryStartServer(number, width, height, out var failure);
+                var server = TryStartServer(number, width, height, serverArguments ?? [], out var failure);
                 if (server is not null)
                 {
                     XvfbLocks.Claim(number, server.Id);
@@ -116,7 +117,7 @@ public sealed class XvfbSession : IDisposable
         }
     }
 
-    private static Process? TryStartServer(int number, int width, int height, out string failure)
+    private static Process? TryStartServer(int number, int width, int height, IReadOnlyList<string> serverArguments, out string failure)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -125,7 +126,7 @@ public sealed class XvfbSession : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardInput = true,
         };
-        foreach (var argument in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var argument in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(serverArguments))
         {
             start.ArgumentList.Add(argument);
         }

@@ -23,6 +23,7 @@ public static class SettingsBackgrounds
         Bar("share", Palette.Teal, Palette.Sky),
         Bar("contact", Palette.Magenta, Palette.Pink),
         Bar("sound", Palette.Success, Palette.Teal),
+        Bar("reminders", Palette.Violet, Palette.Magenta),
     ];
 
     /// <summary>Warm hues sink into a wine red instead of the violet background, so orange stays orange, not brown.</summary>

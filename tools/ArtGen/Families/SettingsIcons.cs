@@ -18,6 +18,7 @@ public static class SettingsIcons
         Glyph("contact", Envelope),
         Glyph("sound", canvas => Speaker(canvas, muted: false)),
         Glyph("sound-off", canvas => Speaker(canvas, muted: true)),
+        Glyph("reminders", Bell),
     ];
 
     private static Picture Glyph(string name, Action<SKCanvas> draw) =>
@@ -97,5 +98,22 @@ public static class SettingsIcons
             var arc = new SKRect(hub.X - radius, hub.Y - radius, hub.X + radius, hub.Y + radius);
             canvas.DrawArc(arc, -42, 84, false, line);
         }
+    }
+
+    /// <summary>A bell with its clapper: the Friday reminder.</summary>
+    private static void Bell(SKCanvas canvas)
+    {
+        using var body = new SKPath();
+        body.MoveTo(24, 92);
+        body.CubicTo(34, 84, 36, 74, 36, 58);
+        body.CubicTo(36, 36, 48, 24, 64, 24);
+        body.CubicTo(80, 24, 92, 36, 92, 58);
+        body.CubicTo(92, 74, 94, 84, 104, 92);
+        body.Close();
+        using var paint = Ink.Rounded(Palette.Text, 10);
+        canvas.DrawPath(body, paint);
+        using var dot = Ink.Fill(Palette.Text);
+        canvas.DrawCircle(64, 104, 11, dot);
+        canvas.DrawCircle(64, 20, 7, dot);
     }
 }

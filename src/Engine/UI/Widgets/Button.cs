@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// It needs a pointer target (a picture) on its node or below. An unusable button is drawn dimmed: it multiplies
 /// its node's opacity like a fade group.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IGroupOpacity
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IGroupOpacity, IFocusTarget
 {
     private bool _pressed;
     private Vector2 _scaleBeforePress;
@@ -33,6 +33,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public string? ClickSound { get; set; }
 
     public event Action? Clicked;
+
+    bool IFocusTarget.CanTakeFocus => IsUsable;
+
+    void IFocusTarget.Activate() => Click();
 
     /// <summary>Raises <see cref="Clicked"/> as a click would, if the button is usable (for keyboard or code paths).</summary>
     public void Click()

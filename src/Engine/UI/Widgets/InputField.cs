@@ -18,7 +18,7 @@ namespace Engine.UI;
 /// ends editing, a press anywhere else ends editing. The text is shown through <see cref="RichText.Escape"/>, so
 /// typed markup stays literal.
 /// </summary>
-public sealed class InputField : Component, IPointerClickHandler
+public sealed class InputField : Component, IPointerClickHandler, IFocusTarget
 {
     private const float BlinkSeconds = 0.53f;
 
@@ -100,6 +100,11 @@ public sealed class InputField : Component, IPointerClickHandler
 
     /// <summary>When false a click does not focus the field.</summary>
     public bool Interactable { get; set; } = true;
+
+    bool IFocusTarget.CanTakeFocus => Interactable && IsActive;
+
+    // Enter or A on a focused field starts typing into it, as a click does.
+    void IFocusTarget.Activate() => Runtime.Ui.FocusNow(this);
 
     public Color? CaretColor { get; set; }
 

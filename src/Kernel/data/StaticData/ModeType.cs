@@ -17,4 +17,5 @@ public enum SettingType
     Share = 2,
     Contact = 3,
     Sound = 4,
+    Reminders = 5,
 }

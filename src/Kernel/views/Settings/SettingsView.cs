@@ -11,6 +11,7 @@ using Engine.UI;
 using Kernel.Controllers;
 using Kernel.Controllers.SaveLoadData;
 using Kernel.Controllers.Services.AnalyticsService;
+using Kernel.Controllers.Services.NotificationsService;
 using Kernel.Controllers.StaticData;
 using Kernel.Views.Roulette.Review;
 
@@ -41,6 +42,7 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
     private Sprite? _soundOnIcon;
     private Sprite? _soundOffIcon;
     private bool _shownSoundEnabled;
+    private SettingCell? _remindersSettingCell;
 
     // Set once the panel has begun to leave: its entries then do nothing more.
     private bool _isClosing;
@@ -144,6 +146,11 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
                 _soundOffIcon = Assets.Pictures.Get(SoundOffIcon).ToSprite();
                 ShowSoundState();
             }
+            else if (record.type == SettingType.Reminders)
+            {
+                _remindersSettingCell = cell;
+                cell.ShowSwitch(ReminderPreference.IsOn());
+            }
         }
     }
 
@@ -181,6 +188,7 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
         SettingType.Share => Share,
         SettingType.Contact => ContactUs,
         SettingType.Sound => ToggleSound,
+        SettingType.Reminders => SwitchReminders,
         _ => () => Log.Warning($"The settings entry {type} has no action."),
     };
 
@@ -264,6 +272,19 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
 
         // The panel is gone a quarter of a second from now; the review must not go with it.
         StoreReview.RunDetached(RatePopupForGooglePlay());
+    }
+
+    /// <summary>Turns the Friday reminders off (every reminder and timer the game made goes) or back on.</summary>
+    private void SwitchReminders()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        var on = !ReminderPreference.IsOn();
+        ReminderPreference.Set(on, NotificationsService);
+        _remindersSettingCell?.ShowSwitch(on);
     }
 
     private void Share()

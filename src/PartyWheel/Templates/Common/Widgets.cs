@@ -267,16 +267,17 @@ internal static class Widgets
         return face;
     }
 
-    /// <summary>A soft round glow: stacked discs, each a little smaller, so the light fades towards its edge.</summary>
+    /// <summary>A soft round glow that fades towards its edge, as five faint discs each a little smaller would.</summary>
     private static void Glow(string name, Node parent, Vector2 center, float diameter, Color color, float alpha)
     {
         const int layers = 5;
-        var glow = Group(name, parent, center, new Vector2(diameter));
+        var radii = new float[layers];
         for (var i = 0; i < layers; i++)
         {
-            var size = diameter * (1f - i * 0.16f);
-            Panel("Layer" + i, glow, Vector2.Zero, new Vector2(size), color with { A = alpha / layers }, size * 0.5f);
+            radii[i] = diameter * (1f - i * 0.16f) * 0.5f;
         }
+
+        SoftGlow.Build(name, parent, center, radii, color, alpha / layers);
     }
 
     /// <summary>A darker shade of a colour, for lips and pressed states.</summary>

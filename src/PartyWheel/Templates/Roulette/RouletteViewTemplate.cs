@@ -62,10 +62,10 @@ internal static class RouletteViewTemplate
         var nameLocalized = RouletteParts.LocalizeAwaiting(nameLabel, "Current Player", "player");
 
         var wheel = Widgets.Group("Wheel", root, new Vector2(0f, WheelY), new Vector2(WheelGeometry.RimSize));
-        RouletteParts.Circle("Shadow", wheel, new Vector2(0f, -18f), WheelGeometry.RimSize * 0.5f, Shadow);
+        BuildShadow(wheel);
 
         var pieContent = Widgets.Group("PieContent", wheel, Vector2.Zero, new Vector2(WheelGeometry.FaceRadius * 2f));
-        pieContent.AddComponent<Disc>().Color = WheelGeometry.Disc;
+        pieContent.AddComponent<WheelFace>().Color = WheelGeometry.Disc;
         var touch = pieContent.AddComponent<Picture>();
         touch.Color = Color.Clear;
         touch.RaycastTarget = true;
@@ -84,13 +84,30 @@ internal static class RouletteViewTemplate
         return root;
     }
 
-    /// <summary>A soft spotlight behind the wheel: stacked faint discs that brighten towards the rim.</summary>
+    /// <summary>A soft spotlight behind the wheel that brightens towards the rim, as eight faint discs would.</summary>
     private static void BuildStageGlow(Node root)
     {
-        for (var i = 0; i < 8; i++)
+        var radii = new float[8];
+        for (var i = 0; i < radii.Length; i++)
         {
-            RouletteParts.Circle("StageGlow", root, new Vector2(0f, WheelY), 700f - i * 25f, StageGlow);
+            radii[i] = 700f - i * 25f;
         }
+
+        SoftGlow.Build("StageGlow", root, new Vector2(0f, WheelY), radii, StageGlow with { A = 1f }, StageGlow.A);
+    }
+
+    /// <summary>
+    /// The wheel's shadow, a little below it. Its middle always lies under the wheel's opaque face, so only the ring
+    /// that can show is drawn.
+    /// </summary>
+    private static void BuildShadow(Node wheel)
+    {
+        const float drop = 18f;
+        const float radius = WheelGeometry.RimSize * 0.5f;
+        var shadow = Widgets.Group("Shadow", wheel, new Vector2(0f, -drop), new Vector2(radius * 2f)).AddComponent<SectorShape>();
+        shadow.InnerRadius = WheelGeometry.FaceRadius - drop - 4f;
+        shadow.OuterRadius = radius;
+        shadow.Color = Shadow;
     }
 
     /// <summary>The hub does not turn: a gold ring with a star in the middle of the wheel.</summary>

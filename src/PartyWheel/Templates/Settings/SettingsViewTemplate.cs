@@ -14,8 +14,9 @@ internal static class SettingsViewTemplate
 {
     public const string Address = "SettingsView";
 
-    private const float PanelHeight = 1050f;
-    private const float ContentTop = 860f;
+    // Six entries of 180 with their spacing under the heading.
+    private const float PanelHeight = 1430f;
+    private const float ContentTop = 1240f;
     private const float ContentWidth = 920f;
 
     public static Node Build(Node? parent)
@@ -29,13 +30,13 @@ internal static class SettingsViewTemplate
 
         var settingsContent = Widgets.Group("SettingsContent", panel, new Vector2(0f, ContentTop), new Vector2(ContentWidth, 0f), new Vector2(0.5f, 1f));
         var layout = settingsContent.AddComponent<VerticalLayout>();
-        layout.Spacing = 24f;
+        layout.Spacing = 20f;
         layout.FitContentHeight = true;
 
         var (locales, closeLocales, localesContent) = Locales(panel);
 
         // Over the dim layer, above the panel's top edge.
-        var toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(620f)));
+        var toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(320f)));
 
         var view = root.AddComponent<SettingsView>();
         view.dimed = dimed;

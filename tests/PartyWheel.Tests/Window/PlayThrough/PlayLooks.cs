@@ -52,6 +52,12 @@ internal sealed class PlayLooks(ScreenMap map)
         Over("colour in the wheel", map.Wheel.Pixels(IsColourful), 0.1),
     ]);
 
+    /// <summary>The picture has changed from <paramref name="from"/> in at least this share of its pixels.</summary>
+    public static Look Turned(WindowImage from, double share) => new($"the picture changed from the wheel at rest by {share:P0}",
+    [
+        Over("changed pixels", picture => picture.DifferenceFrom(from), share),
+    ]);
+
     /// <summary>The task card in front, with done and refused.</summary>
     public Look TaskCard => new("the task card",
     [

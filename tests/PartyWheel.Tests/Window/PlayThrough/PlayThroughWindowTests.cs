@@ -102,33 +102,29 @@ public sealed class PlayThroughWindowTests(ITestOutputHelper log)
         player.Settled("players-start", looks.PlayersScreen(5));
 
         // Typing starts once the field has the focus, or the first letter can go nowhere.
-        player.Tap(map.NameField);
-        player.When("players-focused", looks.FocusedNameField);
+        player.TapFor(map.NameField, "players-focused", looks.FocusedNameField);
         player.Host.TypeText(NewPlayer);
         player.Settled("players-typed", looks.PlayersScreen(5).And(LookPart.Over("the typed name", map.NameField.Pixels(BootLooks.IsFullWhite), 0.01)));
-        player.Tap(map.AddButton);
+        player.TapFor(map.AddButton, "players-adding", looks.PlayersScreen(6));
         player.Settled("players-added", looks.PlayersScreen(6).And(LookPart.Under("a name left in the field", map.NameField.Pixels(BootLooks.IsFullWhite), 0.001)));
 
-        player.Tap(map.FirstRowRemoveButton);
+        player.TapFor(map.FirstRowRemoveButton, "players-removing", looks.PlayersScreen(5));
         var beforeNext = player.Settled("players-before-next", looks.PlayersScreen(5));
 
-        player.Tap(map.NextButton);
-        player.WaitForLine(ModesOpened);
+        player.TapFor(map.NextButton, ModesOpened);
         return beforeNext;
     }
 
     private static void ChooseMode(WindowPlayer player, ScreenMap map, PlayLooks looks)
     {
         player.Settled("modes", looks.ModesScreen);
-        player.Tap(map.ChosenMode);
-        player.WaitForLine(ModeChosen);
+        player.TapFor(map.ChosenMode, ModeChosen);
         player.WaitForLine(RouletteOpened);
         player.WaitForLine(HintOpened);
 
         // The hand sweeps for ever, so the hint never stands still.
         player.When("hint", looks.Hint);
-        player.Tap(map.HintPill);
-        player.WaitForLine(HintClosed);
+        player.TapFor(map.HintPill, HintClosed);
     }
 
     /// <summary>Swipes, answers (done in odd rounds, refused in even ones) and closes the punishment card.</summary>
@@ -141,13 +137,9 @@ public sealed class PlayThroughWindowTests(ITestOutputHelper log)
         player.WaitForLine(SpinStarted, round);
         if (round == 1)
         {
-            // Pictures for people: the wheel turning, then sunk and grown as it slows.
-            Thread.Sleep(TimeSpan.FromSeconds(1.2));
-            var turning = player.Snap("round1-spin-turning");
-            Thread.Sleep(TimeSpan.FromSeconds(2.6));
-            var zoomed = player.Snap("round1-spin-zoomed");
-            Assert.True(turning.DifferenceFrom(waiting) > 0.02, $"The wheel does not turn: {player.Kept["round1-spin-turning"]}.");
-            Assert.True(zoomed.DifferenceFrom(waiting) > 0.2, $"The wheel does not zoom in as it slows: {player.Kept["round1-spin-zoomed"]}.");
+            // Pictures for people: the wheel turning, then sunk and grown as it slows; each taken once it shows.
+            player.When("round1-spin-turning", PlayLooks.Turned(waiting, 0.02));
+            player.When("round1-spin-zoomed", PlayLooks.Turned(waiting, 0.2));
         }
 
         Assert.Equal(round, player.Count(SpinStarted));
@@ -156,13 +148,11 @@ public sealed class PlayThroughWindowTests(ITestOutputHelper log)
         player.Settled($"round{round}-card", looks.TaskCard);
 
         var done = round % 2 == 1;
-        player.Tap(done ? map.DoneButton : map.RefusedButton);
-        player.WaitForLine(CardAnswered, round);
+        player.TapFor(done ? map.DoneButton : map.RefusedButton, CardAnswered, round);
         player.WaitForLine(PunishmentOpened, round);
         player.Settled($"round{round}-punishment", looks.PunishmentCard);
 
-        player.Tap(map.CloseButton);
-        player.WaitForLine(PunishmentClosed, round);
+        player.TapFor(map.CloseButton, PunishmentClosed, round);
         Assert.Equal(round, player.Count(CardOpened));
     }
 
@@ -170,36 +160,31 @@ public sealed class PlayThroughWindowTests(ITestOutputHelper log)
     {
         player.Host.WaitUntil(() => File.Exists(ReviewLedger(player)), TimeSpan.FromSeconds(5), "the review prompt after the fifth card");
         player.Settled("review", looks.ReviewPrompt);
-        player.Tap(map.ReviewNotNowButton);
+        player.TapFor(map.ReviewNotNowButton, "review-gone", looks.Wheel);
         player.Settled("after-review", looks.Wheel);
     }
 
     /// <summary>Back, through the exit dialog, to the modes screen; returns it as it looks in English.</summary>
     private static WindowImage LeaveTheWheel(WindowPlayer player, ScreenMap map, PlayLooks looks)
     {
-        player.Tap(map.RouletteBackButton);
-        player.WaitForLine(ExitOpened);
+        player.TapFor(map.RouletteBackButton, ExitOpened);
         player.Settled("exit", looks.ExitDialog);
-        player.Tap(map.ExitButton);
-        player.WaitForLine(ExitClosed);
+        player.TapFor(map.ExitButton, ExitClosed);
         player.WaitForLine(ModesOpened, 2);
         return player.Settled("modes-again", looks.ModesScreen);
     }
 
     private static void SwitchToRussian(WindowPlayer player, ScreenMap map, PlayLooks looks, WindowImage englishModes)
     {
-        player.Tap(map.SettingsButton);
-        player.WaitForLine(SettingsOpened);
+        player.TapFor(map.SettingsButton, SettingsOpened);
         var english = player.Settled("settings", looks.SettingsPanel);
-        player.Tap(map.LanguageEntry);
+        player.TapFor(map.LanguageEntry, "languages-opening", looks.LanguageList);
         player.Settled("languages", looks.LanguageList);
-        player.Tap(map.ChosenLocale);
-        player.WaitForLine(RussianChosen);
+        player.TapFor(map.ChosenLocale, RussianChosen);
         var russian = player.Settled("settings-russian", looks.SettingsPanel);
         Assert.True(PlayLooks.Difference(english, russian, map.LanguageEntry) > 0.01, $"The settings entries did not change language: {player.Kept["settings"]}, {player.Kept["settings-russian"]}.");
 
-        player.Tap(map.AbovePanel);
-        player.WaitForLine(SettingsClosed);
+        player.TapFor(map.AbovePanel, SettingsClosed);
         var russianModes = player.Settled("modes-russian", looks.ModesScreen);
         Assert.True(PlayLooks.Difference(englishModes, russianModes, map.ModesTitle) > 0.02, $"The modes screen did not change language: {player.Kept["modes-again"]}, {player.Kept["modes-russian"]}.");
     }

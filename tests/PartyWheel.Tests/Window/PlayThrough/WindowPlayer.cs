@@ -14,6 +14,11 @@ internal sealed class WindowPlayer(WindowTestHost host, string test, ITestOutput
     private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(15);
 
+    // Long enough that a tap which landed has shown its effect even on a machine with every core busy; only a tap
+    // the game never saw is repeated.
+    private static readonly TimeSpan TapAgainAfter = TimeSpan.FromSeconds(8);
+    private const int TapAttempts = 3;
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public WindowTestHost Host => host;
@@ -24,6 +29,52 @@ internal sealed class WindowPlayer(WindowTestHost host, string test, ITestOutput
     public void Tap(CanvasBox box) => host.Click(box.Center);
 
     public void Tap(Vector2 point) => host.Click(point);
+
+    /// <summary>Taps until the game logs the line <paramref name="times"/> times: again only when the effect has not come.</summary>
+    public void TapFor(CanvasBox box, string line, int times = 1) => TapFor(box.Center, line, times);
+
+    public void TapFor(Vector2 point, string line, int times = 1) =>
+        TapUntil(point, () => Count(line) >= times, $"\"{line}\" logged {times} time(s)");
+
+    /// <summary>Taps until the window shows the look (moving or not): again only when it has not come.</summary>
+    public WindowImage TapFor(CanvasBox box, string name, Look look)
+    {
+        WindowImage? seen = null;
+        TapUntil(box.Center, () =>
+        {
+            var picture = host.Capture(name);
+            if (!look.IsSeenIn(picture))
+            {
+                return false;
+            }
+
+            seen = picture;
+            return true;
+        }, look.Name);
+        Kept[name] = WindowArtifacts.Keep(seen!, test);
+        return seen!;
+    }
+
+    /// <summary>
+    /// A tap on a busy machine can be swallowed by a slow frame; a person taps again when nothing happens, and so
+    /// does this, but never before the effect has had ample time to show.
+    /// </summary>
+    public void TapUntil(Vector2 point, Func<bool> effect, string what)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            host.Click(point);
+            try
+            {
+                host.WaitUntil(effect, attempt < TapAttempts ? TapAgainAfter : LineTimeout, what);
+                return;
+            }
+            catch (TimeoutException) when (attempt < TapAttempts)
+            {
+                log.WriteLine($"{_clock.Elapsed.TotalSeconds,5:0.0} s: no effect {TapAgainAfter.TotalSeconds:0} s after tap {attempt} at {point}; tapping again ({what}).");
+            }
+        }
+    }
 
     public void Swipe((Vector2 From, Vector2 To) swipe) => host.Drag(swipe.From, swipe.To, steps: 12);
 

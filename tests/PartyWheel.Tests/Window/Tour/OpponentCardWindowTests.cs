@@ -24,7 +24,10 @@ public sealed class OpponentCardWindowTests
     // Two Easy cards that name both players; the first shuffle swaps two cards, so the second is the task.
     private static readonly string[] Cards = ["easy-01", "easy-02"];
 
+    private const int TapAttempts = 3;
+
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan TapEffectTimeout = TimeSpan.FromSeconds(6);
 
     [WindowFact]
     public void A_card_naming_both_players_in_German() => PlayRound("de", "de_DE.UTF-8");
@@ -56,19 +59,16 @@ public sealed class OpponentCardWindowTests
             guide.Tap(ModeCells[0]);
             guide.WaitForLine(HintOpened);
             guide.When("hint", TourLooks.IsHint);
-            guide.Tap(HintPill);
-            guide.WaitForLine(HintClosed);
+            TapUntilLogged(guide, HintPill, HintClosed);
 
-            guide.Settled("wheel", TourLooks.IsWheel);
+            guide.Settled("wheel", IsWheelUp);
             game.Drag(Swipe.From, Swipe.To, steps: 12);
             guide.WaitForLine(CardOpened);
             guide.Settled("task", TourLooks.IsTaskCard);
-            guide.Tap(DoneButton);
-            guide.WaitForLine(PunishmentOpened);
+            TapUntilLogged(guide, DoneButton, PunishmentOpened);
             guide.Settled("punishment", TourLooks.IsPunishmentCard);
-            guide.Tap(CloseButton);
-            guide.WaitForLine(PunishmentClosed);
-            guide.Settled("wheel-again", TourLooks.IsWheel);
+            TapUntilLogged(guide, CloseButton, PunishmentClosed);
+            guide.Settled("wheel-again", IsWheelUp);
 
             game.RequestClose();
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
@@ -82,6 +82,32 @@ public sealed class OpponentCardWindowTests
                 Directory.Delete(copy, recursive: true);
             }
             catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// The wheel waiting for a swipe with nothing over it: the hub's gold ring and the current player's line at full
+    /// strength. Five players' colours may be too few vivid hues for the tour's own wheel look.
+    /// </summary>
+    private static bool IsWheelUp(WindowImage p) =>
+        HubRing.ShareOf(p, TourLooks.Gold) > 0.5 && NameLine.Share(p, BootLooks.IsFullWhite) > 0.005;
+
+    /// <summary>
+    /// Taps until the game logs what the tap does. A click can fall between two frames of a busy machine and go
+    /// unseen; these taps are safe to repeat (the button disables itself, the hint is gone after the first).
+    /// </summary>
+    private static void TapUntilLogged(TourGuide guide, CanvasBox box, string line)
+    {
+        for (var attempt = 0; attempt < TapAttempts && guide.Count(line) == 0; attempt++)
+        {
+            guide.Tap(box);
+            try
+            {
+                guide.Host.WaitUntil(() => guide.Count(line) > 0, TapEffectTimeout, $"\"{line}\" after a tap");
+            }
+            catch (TimeoutException) when (attempt < TapAttempts - 1)
             {
             }
         }

@@ -70,6 +70,10 @@ public sealed class ScreenTourTests
 
         guide.When("curtain", p => BootLooks.IsCurtainUp(p) || guide.Count(PlayersOpened) > 0);
         Players(guide);
+
+        // The outbox is written beside the frame loop: wait for its first line rather than read it at once.
+        var outbox = Path.Combine(game.StateHome, "PartyWheel", "analytics-outbox.jsonl");
+        game.WaitUntil(() => File.Exists(outbox) && File.ReadLines(outbox).Any(), TimeSpan.FromSeconds(10), $"the first event in {outbox}");
         Assert.Equal(language, ReportedLanguage(game.StateHome));
 
         // Every typed letter arrived: the names stand whole in the record saved at Next.
@@ -105,50 +109,43 @@ public sealed class ScreenTourTests
         }
 
         guide.Settled("players-long-names", TourLooks.IsPlayersScreen);
-        // Five players to start with and three named ones; the rest get default names. A tap too many does nothing
-        // once every row is in use, so two spare taps make up for one the game might miss.
-        for (var players = 5 + 3; players < MostPlayers + 2; players++)
+        // Five players to start with and three named ones; the rest get default names, each tap once it has shown.
+        for (var players = 5 + 3; players < MostPlayers; players++)
         {
-            guide.Tap(AddButton);
-            Thread.Sleep(300);
+            guide.TapForChange(AddButton);
         }
 
         guide.Settled("players-twelve-end", TourLooks.IsPlayersScreen);
         guide.Host.Scroll(PlayersList.Center, 20);
         guide.Settled("players-twelve-top", TourLooks.IsPlayersScreen);
 
-        guide.Tap(NextButton);
-        guide.WaitForLine(ModesOpened);
+        guide.TapFor(NextButton, ModesOpened);
         guide.Settled("modes", TourLooks.IsModesScreen);
     }
 
     /// <summary>The settings panel over the modes screen, its language list, and back.</summary>
     private static void Settings(TourGuide guide)
     {
-        guide.Tap(SettingsButton);
-        guide.WaitForLine(SettingsOpened);
+        guide.TapFor(SettingsButton, SettingsOpened);
         guide.Settled("settings", TourLooks.IsSettingsPanel);
         guide.Tap(LanguageEntry);
         guide.Settled("languages", TourLooks.IsLanguageList);
         guide.Tap(CloseLocalesButton);
         guide.Settled("settings-again", p => TourLooks.IsSettingsPanel(p) && !TourLooks.IsLanguageList(p));
-        guide.Tap(AbovePanel);
-        guide.WaitForLine(SettingsClosed);
+        guide.TapFor(AbovePanel, SettingsClosed);
         guide.Settled("modes-again", TourLooks.IsModesScreen);
     }
 
     /// <summary>The hint, the wheel of twelve, five rounds with a picture mid-spin, the review prompt, the exit dialog.</summary>
     private static void Roulette(TourGuide guide)
     {
-        guide.Tap(ModeCells[0]);
-        guide.WaitForLine(ModeChosen);
+        guide.TapFor(ModeCells[0], ModeChosen);
         guide.WaitForLine(RouletteOpened);
         guide.WaitForLine(HintOpened);
 
         // The hand sweeps for ever, so the hint never stands still.
         guide.When("hint", TourLooks.IsHint);
-        guide.Tap(HintPill);
-        guide.WaitForLine(HintClosed);
+        guide.TapFor(HintPill, HintClosed);
 
         for (var round = 1; round <= Rounds; round++)
         {
@@ -157,29 +154,24 @@ public sealed class ScreenTourTests
             guide.WaitForLine(SpinStarted, round);
             if (round == 1)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(1.5));
-                var turning = guide.Snap("round1-mid-spin");
-                Assert.True(turning.DifferenceFrom(resting) > 0.02, "The wheel does not turn.");
+                // A picture for people, taken once the wheel has visibly turned.
+                guide.When("round1-mid-spin", picture => picture.DifferenceFrom(resting) > 0.02);
             }
 
             guide.WaitForLine(CardOpened, round);
             guide.Settled($"round{round}-task", TourLooks.IsTaskCard);
-            guide.Tap(round % 2 == 1 ? DoneButton : RefusedButton);
-            guide.WaitForLine(PunishmentOpened, round);
+            guide.TapFor(round % 2 == 1 ? DoneButton : RefusedButton, PunishmentOpened, round);
             guide.Settled($"round{round}-punishment", TourLooks.IsPunishmentCard);
-            guide.Tap(CloseButton);
-            guide.WaitForLine(PunishmentClosed, round);
+            guide.TapFor(CloseButton, PunishmentClosed, round);
         }
 
         guide.Settled("review", TourLooks.IsReviewPrompt);
         guide.Tap(ReviewNotNowButton);
         guide.Settled("after-review", TourLooks.IsWheel);
 
-        guide.Tap(BackButton);
-        guide.WaitForLine(ExitOpened);
+        guide.TapFor(BackButton, ExitOpened);
         guide.Settled("exit", TourLooks.IsExitDialog);
-        guide.Tap(ExitButton);
-        guide.WaitForLine(ExitClosed);
+        guide.TapFor(ExitButton, ExitClosed);
         guide.WaitForLine(ModesOpened, 2);
     }
 

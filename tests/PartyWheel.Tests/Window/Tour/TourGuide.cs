@@ -13,6 +13,11 @@ internal sealed class TourGuide(WindowTestHost host, TourAlbum album)
     private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan PictureTimeout = TimeSpan.FromSeconds(20);
 
+    // Long enough that a tap which landed has shown its effect even with every core busy; only a tap the game never
+    // saw is repeated.
+    private static readonly TimeSpan TapAgainAfter = TimeSpan.FromSeconds(8);
+    private const int TapAttempts = 3;
+
     private WindowImage? _last;
 
     public WindowTestHost Host => host;
@@ -20,6 +25,37 @@ internal sealed class TourGuide(WindowTestHost host, TourAlbum album)
     public void Tap(CanvasBox box) => host.Click(box.Center);
 
     public void Tap(Vector2 point) => host.Click(point);
+
+    /// <summary>Taps until the game logs the line <paramref name="times"/> times: again only when the effect has not come.</summary>
+    public void TapFor(CanvasBox box, string line, int times = 1) => TapFor(box.Center, line, times);
+
+    public void TapFor(Vector2 point, string line, int times = 1) =>
+        TapUntil(point, () => Count(line) >= times, $"\"{line}\" logged {times} time(s)");
+
+    /// <summary>Taps until the window changes from how it looks now: again only when nothing has changed.</summary>
+    public void TapForChange(CanvasBox box)
+    {
+        // From a still picture, so that an animation still running from before does not pass for the effect.
+        var before = host.CaptureWhenSettled("before-tap", _ => true, PictureTimeout);
+        TapUntil(box.Center, () => host.Capture("after-tap").DifferenceFrom(before) > 0.002, $"a change after a tap at {box.Center}");
+    }
+
+    /// <summary>A tap swallowed by a slow frame is repeated, as a person would; never before the effect had ample time.</summary>
+    public void TapUntil(Vector2 point, Func<bool> effect, string what)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            host.Click(point);
+            try
+            {
+                host.WaitUntil(effect, attempt < TapAttempts ? TapAgainAfter : LineTimeout, what);
+                return;
+            }
+            catch (TimeoutException) when (attempt < TapAttempts)
+            {
+            }
+        }
+    }
 
     /// <summary>How many times the game has logged exactly this line.</summary>
     public int Count(string line) => host.Output.Split('\n').Count(logged => logged.TrimEnd('\r') == line);

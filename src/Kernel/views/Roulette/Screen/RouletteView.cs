@@ -100,6 +100,8 @@ public sealed partial class RouletteView : BaseView
         }
     }
 
+    private static readonly Key[] SpinKeys = [Key.Space, Key.Enter];
+
     /// <summary>Escape is the phone's back button: on the wheel it asks whether to leave.</summary>
     protected override void Update(float deltaSeconds)
     {
@@ -107,14 +109,29 @@ public sealed partial class RouletteView : BaseView
         PlayTicks();
 
         var keyboard = Runtime.Keyboard;
-        if (!keyboard.WasPressed(Key.Escape) || _isLeaving || _exitView is not null || _cardView is not null || IsTutorialOpen)
+        if (_isLeaving || _exitView is not null || _cardView is not null || IsTutorialOpen)
         {
-            // An open exit dialog or swipe hint takes the key itself; an open card dialog ignores it.
+            // An open exit dialog or swipe hint takes the keys itself; an open card dialog ignores them.
             return;
         }
 
-        keyboard.Consume(Key.Escape);
-        InitExitDialog();
+        if (keyboard.WasPressed(Key.Escape))
+        {
+            keyboard.Consume(Key.Escape);
+            InitExitDialog();
+            return;
+        }
+
+        // Space or Enter (when no control has the focus ring) spins as a swipe would.
+        foreach (var key in SpinKeys)
+        {
+            if (keyboard.WasPressed(key) && !_isSpinning && _wheelRaycast.RaycastTarget)
+            {
+                keyboard.Consume(key);
+                _wheelDrag.SpinWithoutDrag();
+                return;
+            }
+        }
     }
 
     private void InitTutorialView()

@@ -18,6 +18,12 @@ public sealed class WheelDrag : Component, IBeginDragHandler, IDragHandler, IEnd
 
     public event Action<DraggedDirection>? OnDraggedEnd;
 
+    /// <summary>The way the last swipe went; a spin from a key or a button goes the same way.</summary>
+    public DraggedDirection LastDirection { get; private set; } = DraggedDirection.Left;
+
+    /// <summary>A spin without a finger (Space, Enter, a gamepad), told exactly as a swipe's end is.</summary>
+    public void SpinWithoutDrag(DraggedDirection? direction = null) => Raise(direction ?? LastDirection);
+
     public void OnBeginDrag(PointerEvent eventData)
     {
         _startAngle = GetAngle(eventData.Position);
@@ -78,5 +84,11 @@ public sealed class WheelDrag : Component, IBeginDragHandler, IDragHandler, IEnd
     private float GetAngle(Vector2 position) => SignedAngleFromUp(GetDifferentPosition(position));
 
     private void GetDragDirection(Vector2 position, Vector2 pressPosition) =>
-        OnDraggedEnd?.Invoke(Classify(GetDifferentPosition(pressPosition), position - pressPosition));
+        Raise(Classify(GetDifferentPosition(pressPosition), position - pressPosition));
+
+    private void Raise(DraggedDirection direction)
+    {
+        LastDirection = direction;
+        OnDraggedEnd?.Invoke(direction);
+    }
 }
