@@ -51,6 +51,7 @@ internal sealed class TestWorld : IDisposable
             ContentDirectory = contentDirectory ?? TestContent.Fixture,
             Platform = Platform,
             Store = new KeyValueStore(StorePath),
+            Preferences = new Preferences(Path.Combine(Root, Preferences.FileName)),
             Localization = Languages,
             LogSinks = [LogLines],
             Random = new Random(seed),

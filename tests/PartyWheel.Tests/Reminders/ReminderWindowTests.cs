@@ -12,6 +12,7 @@ namespace PartyWheel.Tests.Reminders;
 /// going to the background puts the login entry up (there is no systemd user instance under the test), and coming
 /// back takes it away. xlogo is the other window that takes the focus.
 /// </summary>
+[Collection(PartyWheel.Tests.Window.WindowCollection.Name)]
 public sealed class ReminderWindowTests
 {
     private const string PlayersOpened = "players view, {\"status\":\"Opened\"}";

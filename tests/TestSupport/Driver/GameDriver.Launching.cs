@@ -49,6 +49,9 @@ public sealed partial class GameDriver
         _ownsFolder = ownsFolder;
         Setup = setup;
         _previousContext = SynchronizationContext.Current;
+
+        // What building the platform reports (a folder that cannot be made) comes before the game and its log.
+        using var beforeTheGame = Log.CaptureOnThisThread(LogLines);
         Folders = UserFolders.UnderRoot(dataRoot, GameIdentity.App.FolderName);
         Clock = new FakeLocalClock(localNow ?? new DateTime(2026, 12, 23, 18, 0, 0, DateTimeKind.Local));
         Backend = new HeadlessBackend(setup?.Metrics ?? SharedMetrics.Value, FrameSeconds) { Renderer = setup?.Renderer ?? Renderer };
