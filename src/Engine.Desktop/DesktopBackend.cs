@@ -33,9 +33,6 @@ public sealed class DesktopBackend : IBackend
         " !\"#%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]_abcdefghijklmnopqrstuvwxyz{|}«»…—–„“”‘’№" +
         "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдеёжзийклмнопрстуфхцчшщъыьэюяÀÁÂÄÇÈÉÊËÍÎÏÑÓÔÖÙÚÛÜßàáâäçèéêëíîïñóôöùúûüœ¡¿";
 
-    /// <summary>How long the window waits, before it shows, for the first frames' glyphs.</summary>
-    private static readonly TimeSpan FirstGlyphsWait = TimeSpan.FromSeconds(2);
-
     private readonly RaylibInputPoller _input = new();
     private readonly TextureCache _textures = new();
     private readonly GlyphAtlas _glyphs;
@@ -100,9 +97,10 @@ public sealed class DesktopBackend : IBackend
         _glyphs.WarmUp();
         _renderer = new RaylibRenderer(Shaper, _glyphs, _textures) { TextDrawnFirst = TextDrawnFirst };
 
-        // The first frames fade the game in: their glyphs and pictures are there before the window shows.
+        // The first frames fade the game in: their pictures are there before the window shows, and each glyph
+        // rasterised ahead from the frame it is ready (the window does not wait for the rasteriser).
         _textures.UploadPrepared();
-        _glyphs.UploadWhenRasterized(FirstGlyphsWait);
+        _glyphs.UploadReady();
 
         DesktopWindow.Show();
     }
