@@ -41,6 +41,7 @@ internal static class GameHost
         // The sounds load in the background while the curtain shows; none is needed before the first screen.
         // Their paths are resolved here, in the game, not on the thread that reads them.
         SoundSwitch.Restore(runtime, context.Preferences);
+        MotionSwitch.Restore(runtime, context.Preferences, desktopPrefersReduced: false);
         runtime.Ui.ClickSound = GameSounds.ButtonTap;
         var content = ContentRoot.Directory;
         runtime.Sound.Load(GameSounds.Clips(address => Path.GetFullPath(Path.Combine(content, address))));

@@ -31,6 +31,8 @@ public sealed class RealContentTests : IDisposable
         Contact,
         Sound,
         Reminders,
+        FullScreen,
+        Motion,
     }
 
     [Fact]
