@@ -40,6 +40,7 @@ public sealed class DesktopBackend : IBackend
         "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдеёжзийклмнопрстуфхцчшщъыьэюяÀÁÂÄÇÈÉÊËÍÎÏÑÓÔÖÙÚÛÜßàáâäçèéêëíîïñóôöùúûüœ¡¿";
 
     private readonly RaylibInputPoller _input = new();
+    private readonly DesktopWindowMode _windowMode = new();
     private readonly TextureCache _textures = new();
     private readonly GlyphAtlas _glyphs;
     private readonly Func<string> _screenshotFolder;
@@ -161,6 +162,11 @@ public sealed class DesktopBackend : IBackend
 
     public IAudioOutput Audio { get; } = new RaylibAudio();
 
+    public Engine.Platform.IWindowMode Window => _windowMode;
+
+    /// <summary>Where the window stands now and whether it fills the screen, to open it there next time.</summary>
+    public WindowPlacement Placement() => DesktopWindow.Placement(_windowMode.IsFullScreen, _windowMode.Windowed);
+
     /// <summary>Where the canvas sits in the window now.</summary>
     public CanvasLetterbox Letterbox => CanvasLetterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -170,6 +176,8 @@ public sealed class DesktopBackend : IBackend
         {
             throw NoWindow();
         }
+
+        _windowMode.Apply();
 
         // The input was polled at the end of the previous frame, after its wait.
         _input.Poll(runtime.Input, Letterbox, MouseToPixels());
