@@ -9,6 +9,7 @@ namespace PartyWheel.Tests.Window.PlayThrough;
 /// the rating prompt, a new language; then a second start that finds the same players and the same language.
 /// Every picture checked along the way is kept under TestResults/window/PlayThroughWindowTests.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class PlayThroughWindowTests(ITestOutputHelper log)
 {
     private const string NewPlayer = "Дмитрий";
