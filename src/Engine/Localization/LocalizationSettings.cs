@@ -6,7 +6,7 @@ namespace Engine.Localization;
 
 /// <summary>
 /// The localization system: the locales the content offers, the selected locale, and the string tables per
-/// locale. <see cref="Current"/> is the one the game's texts use; it is set up once at start.
+/// locale. <see cref="Current"/> is the one the game's texts use: its game's, set up once at start.
 /// Lookups never throw: a missing table, entry or text shows the entry key and is logged once.
 /// </summary>
 public sealed class LocalizationSettings
@@ -35,7 +35,11 @@ public sealed class LocalizationSettings
         _source = data;
     }
 
-    public static LocalizationSettings Current { get; set; } = new();
+    // Outside a game texts show their keys; nothing ever selects a locale here.
+    private static readonly LocalizationSettings Outside = new(new LocalizationData([], new Dictionary<string, IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>>>()));
+
+    /// <summary>The languages of the game running on this thread.</summary>
+    public static LocalizationSettings Current => GameContext.Current?.Localization ?? Outside;
 
     public bool IsInitialized { get; private set; }
 
@@ -165,7 +169,13 @@ public sealed class LocalizationSettings
     /// <summary>Logs a warning the first time a key is reported; texts are rebuilt often and must not flood the log.</summary>
     internal void ReportOnce(string key, string message)
     {
-        if (_reported.Add(key))
+        bool first;
+        lock (_reported)
+        {
+            first = _reported.Add(key);
+        }
+
+        if (first)
         {
             Log.Warning(message);
         }
