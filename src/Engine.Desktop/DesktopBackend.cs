@@ -39,10 +39,8 @@ public sealed class DesktopBackend : IBackend
         " !\"#%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]_abcdefghijklmnopqrstuvwxyz{|}«»…—–„“”‘’№" +
         "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдеёжзийклмнопрстуфхцчшщъыьэюяÀÁÂÄÇÈÉÊËÍÎÏÑÓÔÖÙÚÛÜßàáâäçèéêëíîïñóôöùúûüœ¡¿";
 
-    /// <summary>How long the window waits, before it shows, for the first frames' glyphs.</summary>
-    private static readonly TimeSpan FirstGlyphsWait = TimeSpan.FromSeconds(2);
-
     private readonly RaylibInputPoller _input = new();
+    private readonly DesktopWindowMode _windowMode = new();
     private readonly TextureCache _textures = new();
     private readonly GlyphAtlas _glyphs;
     private readonly Func<string> _screenshotFolder;
@@ -103,9 +101,10 @@ public sealed class DesktopBackend : IBackend
         _glyphs.WarmUp();
         _renderer = new RaylibRenderer(Shaper, _glyphs, _textures) { TextDrawnFirst = TextDrawnFirst };
 
-        // The first frames fade the game in: their glyphs and pictures are there before the window shows.
+        // The first frames fade the game in: their pictures are there before the window shows, and each glyph
+        // rasterised ahead from the frame it is ready (the window does not wait for the rasteriser).
         _textures.UploadPrepared();
-        _glyphs.UploadWhenRasterized(FirstGlyphsWait);
+        _glyphs.UploadReady();
 
         DesktopWindow.Show();
     }
@@ -163,6 +162,11 @@ public sealed class DesktopBackend : IBackend
 
     public IAudioOutput Audio { get; } = new RaylibAudio();
 
+    public Engine.Platform.IWindowMode Window => _windowMode;
+
+    /// <summary>Where the window stands now and whether it fills the screen, to open it there next time.</summary>
+    public WindowPlacement Placement() => DesktopWindow.Placement(_windowMode.IsFullScreen, _windowMode.Windowed);
+
     /// <summary>Where the canvas sits in the window now.</summary>
     public CanvasLetterbox Letterbox => CanvasLetterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -172,6 +176,8 @@ public sealed class DesktopBackend : IBackend
         {
             throw NoWindow();
         }
+
+        _windowMode.Apply();
 
         // The input was polled at the end of the previous frame, after its wait.
         _input.Poll(runtime.Input, Letterbox, MouseToPixels());

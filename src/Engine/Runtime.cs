@@ -55,6 +55,12 @@ public sealed class Runtime
 
     public IBackend Backend { get; }
 
+    /// <summary>Full screen or windowed.</summary>
+    public Platform.IWindowMode Window => Backend.Window;
+
+    /// <summary>The player asked for calmer motion: screens leave out shakes, zooms and turning, and fade instead of sliding.</summary>
+    public bool ReducedMotion { get; set; }
+
     public FrameClock Clock { get; }
 
     public SceneManager Scenes { get; }

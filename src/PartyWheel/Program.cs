@@ -77,11 +77,23 @@ public static class Program
         }
 
         opened.SetResult(window);
+        var savedPlacement = SavedWindow.Read(folders.DataFile(Engine.Storage.Preferences.FileName));
         window.WarmUp();
         using var game = building.GetAwaiter().GetResult();
         game.Start(window);
+        SavedWindow.Follow(window, game.Backend, game.Runtime, savedPlacement);
+        FollowDesktopMotion(game.Runtime);
         using var frameStats = FrameStats.FromEnvironment(game.Runtime);
         game.Runtime.Run();
+    }
+
+    /// <summary>The desktop's wish for less motion arrives a little after start-up; it holds until the player chooses.</summary>
+    private static void FollowDesktopMotion(Runtime runtime)
+    {
+        var preferences = Engine.Storage.Preferences.Current;
+        DesktopMotionPreference.PrefersReducedAsync().ContinueWith(
+            asked => runtime.MainThread.Post(_ => Kernel.Views.MotionSwitch.FollowDesktop(runtime, preferences, asked.Result), null),
+            TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
     private static FileLogSink? OpenLogFile(UserFolders folders)

@@ -26,6 +26,7 @@ internal sealed class RaylibInputPoller : IDisposable
         new(KeyboardKey.End, Key.End, false),
         new(KeyboardKey.Tab, Key.Tab, false),
         new(KeyboardKey.Space, Key.Space, false),
+        new(KeyboardKey.F11, Key.F11, false),
         new(KeyboardKey.F12, Key.F12, false),
         new(KeyboardKey.A, Key.A, false),
         new(KeyboardKey.C, Key.C, false),
@@ -41,6 +42,7 @@ internal sealed class RaylibInputPoller : IDisposable
             : (KeyboardKey.LeftControl, KeyboardKey.RightControl);
 
     private readonly bool[] _held = new bool[Bindings.Length];
+    private readonly GamepadPoller _pads = new();
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _pointerDown;
 
@@ -62,6 +64,7 @@ internal sealed class RaylibInputPoller : IDisposable
         PollPointer(queue, letterbox, mouseToPixels);
         PollText(queue);
         PollKeys(queue);
+        _pads.Poll(queue);
     }
 
     private void PollFocus(InputQueue queue)

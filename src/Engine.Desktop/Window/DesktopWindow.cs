@@ -56,6 +56,49 @@ public sealed class DesktopWindow
 
     internal static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
+    /// <summary>
+    /// Puts the window back where it was left, if that place is still on a monitor (a monitor may have gone since);
+    /// otherwise it stays centred. The size is kept within the monitor it lands on.
+    /// </summary>
+    public void Restore(WindowPlacement? saved)
+    {
+        if (saved is null)
+        {
+            return;
+        }
+
+        if (!saved.IsOnAnyMonitor(Monitors()))
+        {
+            Log.Info("The window's saved place is off every monitor; it opens centred.");
+            return;
+        }
+
+        Raylib.SetWindowSize(saved.Width, saved.Height);
+        Raylib.SetWindowPosition(saved.X, saved.Y);
+    }
+
+    /// <summary>Where the window is now, with its windowed size and place (also while it fills the screen).</summary>
+    public static WindowPlacement Placement(bool fullScreen, WindowPlacement? beforeFullScreen)
+    {
+        if (fullScreen && beforeFullScreen is not null)
+        {
+            return beforeFullScreen with { FullScreen = true };
+        }
+
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullScreen);
+    }
+
+    private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            yield return ((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+
     private static CanvasLetterbox OpenNative()
     {
         // A busy machine now and then fails a first open that a second one makes; a missing display or GLX fails both.

@@ -72,7 +72,15 @@ internal sealed class DesktopGame : IDisposable
         Runtime.FrameEnded += PrepareFirstScreenText;
     }
 
-    public void Dispose() => _system.Dispose();
+    /// <summary>
+    /// Lets the operating system's parts go, and the sound device too: when the window could not open, the process
+    /// ends right after this, and a sound device still opening on its own thread then crashes it on the way out.
+    /// </summary>
+    public void Dispose()
+    {
+        Backend.Audio.Close();
+        _system.Dispose();
+    }
 
     /// <summary>The players screen's title, names and buttons, and its name field.</summary>
     private static readonly (FontStyle Style, float Size)[] FirstScreenText =

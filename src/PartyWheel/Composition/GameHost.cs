@@ -34,6 +34,7 @@ internal static class GameHost
 
         // The sounds load in the background while the curtain shows; none is needed before the first screen.
         SoundSwitch.Restore(runtime, Preferences.Current);
+        MotionSwitch.Restore(runtime, Preferences.Current, desktopPrefersReduced: false);
         runtime.Ui.ClickSound = GameSounds.ButtonTap;
         runtime.Sound.Load(GameSounds.Clips(ContentRoot.GetPath));
 

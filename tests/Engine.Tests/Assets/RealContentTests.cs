@@ -30,6 +30,8 @@ public sealed class RealContentTests : IDisposable
         Contact,
         Sound,
         Reminders,
+        FullScreen,
+        Motion,
     }
 
     [Fact]

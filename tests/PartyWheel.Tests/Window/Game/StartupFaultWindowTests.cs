@@ -30,6 +30,26 @@ public sealed class StartupFaultWindowTests
     }
 
     [WindowFact]
+    public void A_display_that_goes_away_ends_the_game_with_one_line_and_exit_code_one()
+    {
+        var display = XvfbSession.Start();
+        if (!display.OwnsServer)
+        {
+            // A borrowed display is not the test's to take away.
+            display.Dispose();
+            return;
+        }
+
+        using var game = WindowTestHost.Start(display, WindowTestCommand.BuiltGame());
+        game.WaitForOutput(PlayersOpened, Timeout);
+
+        display.Dispose();
+
+        Assert.Equal(1, game.WaitForExit(Timeout));
+        Assert.Contains("lost its X display", game.Output, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void A_second_start_shows_that_the_game_is_running_and_leaves_the_first_ones_players_alone()
     {
         using var display = XvfbSession.Start();
