@@ -17,6 +17,7 @@ public sealed class RaylibAudio : IAudioOutput
     private const string NullBackend = "Null";
     private static readonly TimeSpan StallMargin = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan ReopenInterval = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(1);
 
     // Taken by the worker while it opens or closes the device; the frame thread only tries it and stays silent when busy.
     private readonly object _device = new();
@@ -152,9 +153,20 @@ public sealed class RaylibAudio : IAudioOutput
     public void Close()
     {
         _closed = true;
-        lock (_device)
+
+        // A device lost for good keeps the lock in a close that never returns; leaving the game must not wait for it.
+        if (!Monitor.TryEnter(_device, CloseWait))
+        {
+            return;
+        }
+
+        try
         {
             CloseDevice();
+        }
+        finally
+        {
+            Monitor.Exit(_device);
         }
     }
 
@@ -206,6 +218,11 @@ public sealed class RaylibAudio : IAudioOutput
         }
     }
 
+    /// <summary>
+    /// Closes the stalled device and opens it again every few seconds until it plays. Raylib's sound library cannot
+    /// always let go of a device whose server died (its close waits on a thread that never wakes); then this
+    /// thread stays in that close, the game stays silent, and the log says the sound comes back at the next start.
+    /// </summary>
     private void StartReopening()
     {
         if (Interlocked.Exchange(ref _reopening, 1) == 1)
@@ -213,20 +230,19 @@ public sealed class RaylibAudio : IAudioOutput
             return;
         }
 
-        _ = Task.Run(async () =>
+        var closed = new ManualResetEventSlim();
+        var thread = new Thread(() =>
         {
-            while (!_closed)
+            lock (_device)
             {
-                await Task.Delay(ReopenInterval).ConfigureAwait(false);
-                lock (_device)
+                CloseDevice();
+                closed.Set();
+                while (!_closed)
                 {
-                    if (_closed)
-                    {
-                        return;
-                    }
-
-                    CloseDevice();
-                    if (OpenDevice())
+                    Monitor.Exit(_device);
+                    Thread.Sleep(ReopenInterval);
+                    Monitor.Enter(_device);
+                    if (!_closed && OpenDevice())
                     {
                         Log.Info("The audio device plays again.");
                         _stallReported = false;
@@ -234,6 +250,19 @@ public sealed class RaylibAudio : IAudioOutput
                         return;
                     }
                 }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Sound reopening",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+        _ = Task.Run(() =>
+        {
+            if (!closed.Wait(CloseWait * 4))
+            {
+                Log.Warning("The sound library cannot let go of the lost audio device; sound comes back at the next start.");
             }
         });
     }

@@ -41,6 +41,7 @@ internal sealed class RaylibInputPoller : IDisposable
             : (KeyboardKey.LeftControl, KeyboardKey.RightControl);
 
     private readonly bool[] _held = new bool[Bindings.Length];
+    private readonly GamepadPoller _pads = new();
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _pointerDown;
 
@@ -62,6 +63,7 @@ internal sealed class RaylibInputPoller : IDisposable
         PollPointer(queue, letterbox, mouseToPixels);
         PollText(queue);
         PollKeys(queue);
+        _pads.Poll(queue);
     }
 
     private void PollFocus(InputQueue queue)

@@ -23,7 +23,8 @@ public readonly record struct InputEvent(
     Key Key = Key.None,
     bool IsRepeat = false,
     bool Focused = false,
-    KeyModifiers Modifiers = KeyModifiers.None)
+    KeyModifiers Modifiers = KeyModifiers.None,
+    bool FromPad = false)
 {
     public static InputEvent PointerDown(Vector2 position) => new(InputEventKind.PointerDown, position);
 
@@ -38,7 +39,10 @@ public readonly record struct InputEvent(
     public static InputEvent KeyDown(Key key, bool isRepeat = false, KeyModifiers modifiers = KeyModifiers.None) =>
         new(InputEventKind.KeyDown, Key: key, IsRepeat: isRepeat, Modifiers: modifiers);
 
-    public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, Key: key);
+    public static InputEvent KeyUp(Key key, bool fromPad = false) => new(InputEventKind.KeyUp, Key: key, FromPad: fromPad);
+
+    /// <summary>A gamepad control, given as the key it stands for (the D-pad as arrows, A as Enter, B as Escape...).</summary>
+    public static InputEvent PadDown(Key key) => new(InputEventKind.KeyDown, Key: key, FromPad: true);
 
     public static InputEvent Focus(bool focused) => new(InputEventKind.FocusChanged, Focused: focused);
 }

@@ -26,4 +26,11 @@ public enum Key
 
     /// <summary>The key at the M of a US layout, whatever the layout prints on it.</summary>
     M,
+
+    /// <summary>A gamepad's Start button.</summary>
+    Menu,
+
+    /// <summary>A quick push of a gamepad stick to one side and back, as a swipe would go.</summary>
+    FlickLeft,
+    FlickRight,
 }

@@ -31,6 +31,9 @@ public sealed class UiSystem
     /// <summary>The keyboard and gamepad focus over the controls on screen.</summary>
     public FocusNavigator Focus { get; }
 
+    /// <summary>The latest key came from a gamepad (text fields then say that names are typed on the keyboard).</summary>
+    public bool PadInUse { get; private set; }
+
     /// <summary>How the focused control is marked; drawn over everything else.</summary>
     public FocusRing FocusRing { get; } = new();
 
@@ -81,6 +84,7 @@ public sealed class UiSystem
         switch (inputEvent.Kind)
         {
             case InputEventKind.PointerDown:
+                PadInUse = false;
                 Focus.PointerPressed();
                 var target = _pointer.Raycast(scene, inputEvent.Position);
                 if (FocusedField is { } field && !IsWithin(target, field.Node))
@@ -100,10 +104,12 @@ public sealed class UiSystem
                 _pointer.Scroll(scene, inputEvent.Position, inputEvent.ScrollDelta);
                 break;
             case InputEventKind.Text:
+                PadInUse = false;
                 Deliver(inputEvent);
                 break;
             case InputEventKind.KeyDown:
-                if (FocusedField is { } editing && inputEvent.Key == Key.Tab)
+                PadInUse = inputEvent.FromPad;
+                if (FocusedField is { } editing && (inputEvent.Key == Key.Tab || (inputEvent.FromPad && IsPadMove(inputEvent.Key))))
                 {
                     // Tab leaves the field for the next control, as on every desktop form.
                     Unfocus(editing);
@@ -137,6 +143,10 @@ public sealed class UiSystem
             Key.Down => FocusMove.Down,
             Key.Left => FocusMove.Left,
             Key.Right => FocusMove.Right,
+
+            // A flick nobody took (only the wheel spins with one) moves sideways like the D-pad.
+            Key.FlickLeft => FocusMove.Left,
+            Key.FlickRight => FocusMove.Right,
             _ => null,
         };
         try
@@ -156,6 +166,8 @@ public sealed class UiSystem
             Log.Error("Moving the keyboard focus failed.", exception);
         }
     }
+
+    private static bool IsPadMove(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right or Key.FlickLeft or Key.FlickRight;
 
     internal void Layout(Scene scene)
     {

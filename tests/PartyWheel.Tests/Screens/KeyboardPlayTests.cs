@@ -83,6 +83,70 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void A_whole_game_is_played_with_a_gamepad()
+    {
+        using var game = GameDriver.LaunchToPlayers();
+        var before = Names(game).Count;
+
+        // The name field cannot be typed into from a pad, and says so.
+        Pad(game, Key.Down);
+        Assert.True(game.Runtime.Ui.PadInUse);
+        game.Advance(0.1f);
+        Assert.Equal(new Engine.Localization.LocalizedString("AppTable", "Name Placeholder Pad").GetLocalizedString(), game.TextOf("NameInput/Placeholder"));
+
+        PadTo(game, Rows(game)[^1].Find("RemoveButton")!);
+        Pad(game, Key.Enter);
+        game.Advance(0.8f);
+        Assert.Equal(before - 1, Names(game).Count);
+
+        PadTo(game, game.Get("NextButton"));
+        Pad(game, Key.Enter);
+        game.RunUntil(() => game.FindAll("ModeCell").Count == StaticData.Modes().Count && game.Find("PlayersView") is null, 3f, "the modes screen");
+        game.Advance(0.3f);
+
+        Pad(game, Key.Menu);
+        game.RunUntil(() => game.FindAll("SettingCell").Count == StaticData.Settings().Count, 3f, "the settings from Start");
+        game.Advance(0.5f);
+        Pad(game, Key.Escape);
+        game.RunUntil(() => game.Find("SettingsView") is null, 2f, "the settings to close on B");
+        game.Advance(0.3f);
+
+        PadTo(game, game.FindAll("ModeCell")[0]);
+        Pad(game, Key.Enter);
+        game.RunUntil(() => game.Find("RouletteView") is not null && game.Find("ModesView") is null, 3f, "the wheel");
+        game.Advance(1f);
+        Pad(game, Key.Escape);
+        game.RunUntil(() => game.Find("TutorialView") is null, 2f, "the hint to go on B");
+
+        foreach (var (flick, done) in new[] { (Key.FlickRight, true), (Key.FlickLeft, false) })
+        {
+            var rotation = game.Get("PieContent").Rotation;
+            Pad(game, flick);
+
+            // Two frames into the spin the disc has turned well under half a turn, so the sign tells the way.
+            var turned = Signed(game.Get("PieContent").Rotation - rotation);
+            Assert.True(flick == Key.FlickRight ? turned < 0f : turned > 0f, $"{flick} turned the wheel by {turned}°");
+            game.RunUntil(() => CardIsOpen(game), 8f, "the card after a flick");
+            game.Advance(0.5f);
+            PadTo(game, game.Get(done ? "DoneButton" : "RefusedButton"));
+            Pad(game, Key.Enter);
+            game.RunUntil(() => game.Find("PunishmentCard") is not null, 2f, "the punishment card");
+            game.Advance(0.5f);
+            PadTo(game, game.Get("CloseButton"));
+            Pad(game, Key.Enter);
+            game.RunUntil(() => WheelTakesSwipes(game), 3f, "the wheel after the card");
+        }
+
+        Pad(game, Key.Escape);
+        game.RunUntil(() => game.Find("ExitView") is not null, 2f, "the exit dialog");
+        game.Advance(0.4f);
+        PadTo(game, game.Get("ExitButton"));
+        Pad(game, Key.Enter);
+        game.RunUntil(() => game.Find("ModesView") is not null && game.Find("RouletteView") is null, 3f, "the modes screen again");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void Tab_walks_the_players_screen_in_reading_order_and_shift_tab_walks_back()
     {
         using var game = GameDriver.LaunchToPlayers();
@@ -100,6 +164,27 @@ public sealed class KeyboardPlayTests
         backward.Reverse();
         Assert.Equal(forward.Select(n => n.Name), backward.Select(n => n.Name));
         Assert.Equal("NextButton", forward[^1].Name);
+    }
+
+    [Fact]
+    public void Tab_reaches_every_row_of_a_long_list_and_scrolls_it_into_view()
+    {
+        using var game = GameDriver.LaunchToPlayers();
+        SetPlayerCount(game, 12);
+        game.Advance(0.5f);
+        var list = game.FindAll("PlayerCell")[0].Parent!.Parent!.GetComponent<ScrollView>()
+            ?? game.FindAll("PlayerCell")[0].Parent!.GetComponent<ScrollView>()!;
+
+        var removes = new HashSet<Node>();
+        foreach (var node in Walk(game, Key.Tab, KeyModifiers.None).Where(n => n.Name == "RemoveButton"))
+        {
+            removes.Add(node);
+        }
+
+        Assert.Equal(12, removes.Count);
+        FocusOn(game, Rows(game)[^1].Find("RemoveButton")!);
+        var center = FocusNavigator.CenterOf(Rows(game)[^1]);
+        Assert.True(list.ClipRect.Contains(center), $"the last row at {center} is not within {list.ClipRect}");
     }
 
     [Fact]
@@ -128,6 +213,38 @@ public sealed class KeyboardPlayTests
 
         game.Press(Key.Enter);
         game.RunUntil(() => CardIsOpen(game), 8f, "a spin from Enter");
+    }
+
+    private static void Pad(GameDriver game, Key key)
+    {
+        game.Runtime.Input.Enqueue(InputEvent.PadDown(key));
+        game.Runtime.Input.Enqueue(InputEvent.KeyUp(key, fromPad: true));
+        game.Frame();
+        game.Frame();
+    }
+
+    /// <summary>Steers the focus with the D-pad only, towards where the target stands on screen.</summary>
+    private static void PadTo(GameDriver game, Node target)
+    {
+        for (var step = 0; step < 40; step++)
+        {
+            var current = game.Runtime.Ui.Focus.Shown?.Node;
+            if (current == target)
+            {
+                return;
+            }
+
+            if (current is null)
+            {
+                Pad(game, Key.Down);
+                continue;
+            }
+
+            var offset = FocusNavigator.CenterOf(target) - FocusNavigator.CenterOf(current);
+            Pad(game, MathF.Abs(offset.Y) > 40f ? (offset.Y < 0f ? Key.Down : Key.Up) : (offset.X < 0f ? Key.Left : Key.Right));
+        }
+
+        Assert.Fail($"The D-pad never reached {target.Name}; the focus is on {game.Runtime.Ui.Focus.Shown?.Node.Name}");
     }
 
     private static List<Node> Walk(GameDriver game, Key key, KeyModifiers modifiers)

@@ -49,13 +49,14 @@ public sealed class FocusNavigator
         // The first key after the pointer only shows where the focus is.
         var next = !RingVisible && index >= 0 ? index : Pick(move, index);
         Current = _candidates[next].Target;
+        _candidates[next].Scroller?.ScrollIntoView(Current.Node);
         RingVisible = true;
     }
 
     /// <summary>Presses the focused control; false when nothing visible has the focus (the key is the game's then).</summary>
     public bool Activate()
     {
-        if (Shown is not { } target || !IsReachable(target))
+        if (Shown is not { } target || !IsReachable(target.Node))
         {
             return false;
         }
@@ -135,9 +136,18 @@ public sealed class FocusNavigator
         {
             foreach (var target in roots[i].GetComponentsInChildren<IFocusTarget>())
             {
-                if (target.CanTakeFocus && IsReachable(target))
+                if (!target.CanTakeFocus)
                 {
-                    _candidates.Add(new Candidate(target, CenterOf(target.Node)));
+                    continue;
+                }
+
+                if (IsReachable(target.Node))
+                {
+                    _candidates.Add(new Candidate(target, CenterOf(target.Node), null));
+                }
+                else if (ScrolledAway(target.Node) is { } scroller)
+                {
+                    _candidates.Add(new Candidate(target, CenterOf(target.Node), scroller));
                 }
             }
         }
@@ -154,9 +164,23 @@ public sealed class FocusNavigator
     }
 
     /// <summary>On the canvas and on top at its centre: not under a dim layer, a dialog or off screen.</summary>
-    private bool IsReachable(IFocusTarget target)
+    /// <summary>The scroll view a control sits in, out of its view, when that view itself can be reached.</summary>
+    private ScrollView? ScrolledAway(Node node)
     {
-        var center = CenterOf(target.Node);
+        for (var parent = node.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.GetComponent<ScrollView>() is { } scroller)
+            {
+                return IsReachable(parent) ? scroller : null;
+            }
+        }
+
+        return null;
+    }
+
+    private bool IsReachable(Node node)
+    {
+        var center = CenterOf(node);
         if (center.X < 0f || center.X > Runtime.CanvasWidth || center.Y < 0f || center.Y > Runtime.CanvasHeight)
         {
             return false;
@@ -164,7 +188,7 @@ public sealed class FocusNavigator
 
         for (var hit = _raycast(_scene(), center); hit is not null; hit = hit.Parent)
         {
-            if (hit == target.Node)
+            if (hit == node)
             {
                 return true;
             }
@@ -179,5 +203,5 @@ public sealed class FocusNavigator
         return Vector2.Transform(local, node.WorldMatrix);
     }
 
-    private readonly record struct Candidate(IFocusTarget Target, Vector2 Center);
+    private readonly record struct Candidate(IFocusTarget Target, Vector2 Center, ScrollView? Scroller);
 }

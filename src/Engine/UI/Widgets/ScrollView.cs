@@ -93,6 +93,31 @@ public sealed class ScrollView : Component, IChildClip, IInitializePotentialDrag
 
     private float ContentHeight => Content!.Size.Y * Content.LocalScale.Y;
 
+    /// <summary>Moves the content the least that brings <paramref name="node"/> (inside it) wholly into view.</summary>
+    public void ScrollIntoView(Node node)
+    {
+        if (Content is null)
+        {
+            return;
+        }
+
+        var view = ClipRect;
+        var bounds = CanvasRect.Bounds(node.WorldMatrix, RectF.FromSizePivot(node.Size, node.Pivot));
+        var offset = Offset;
+        if (bounds.Top > view.Top)
+        {
+            offset -= bounds.Top - view.Top;
+        }
+        else if (bounds.Bottom < view.Bottom)
+        {
+            offset += view.Bottom - bounds.Bottom;
+        }
+
+        _velocity = 0f;
+        Offset = Math.Clamp(offset, 0f, ScrollRange);
+        _previousOffset = Offset;
+    }
+
     /// <summary>Stops coasting and springing where the content stands.</summary>
     public void StopMovement() => _velocity = 0f;
 

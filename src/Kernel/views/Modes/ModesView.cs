@@ -48,17 +48,27 @@ public sealed class ModesView : BaseView
         settingsButton.Clicked -= OnSettingsClicked;
     }
 
-    /// <summary>Escape is the phone's back button: back to the players, unless the settings panel is open over this screen.</summary>
+    /// <summary>Escape is the phone's back button: back to the players, unless the settings panel is open over this screen.
+    /// A gamepad's Start opens the settings.</summary>
     protected override void Update(float deltaSeconds)
     {
         var keyboard = Runtime.Keyboard;
-        if (!keyboard.WasPressed(Key.Escape) || _settingsView is { IsDestroyed: false } || !playersButton.Interactable)
+        if (_settingsView is { IsDestroyed: false } || !playersButton.Interactable)
         {
             return;
         }
 
-        keyboard.Consume(Key.Escape);
-        OnPlayersClicked();
+        if (keyboard.WasPressed(Key.Escape))
+        {
+            keyboard.Consume(Key.Escape);
+            OnPlayersClicked();
+        }
+        else if (keyboard.WasPressed(Key.Menu))
+        {
+            // A gamepad's Start opens the settings, as the gear does.
+            keyboard.Consume(Key.Menu);
+            settingsButton.Click();
+        }
     }
 
     private async Task InstantiateModes()

@@ -218,6 +218,21 @@ public sealed class PlayersView : BaseView, IHandsOverPlayerData
         RefreshNextButton();
     }
 
+    private bool _padHintShown;
+
+    /// <summary>A gamepad cannot type: while one leads, the empty name field says that names come from the keyboard.</summary>
+    protected override void Update(float deltaSeconds)
+    {
+        var padInUse = Runtime.Ui.PadInUse;
+        if (padInUse == _padHintShown || nameInputField.Placeholder?.Node.GetComponent<LocalizedLabel>() is not { } placeholder)
+        {
+            return;
+        }
+
+        _padHintShown = padInUse;
+        placeholder.StringReference = new LocalizedString("AppTable", padInUse ? "Name Placeholder Pad" : "Name Placeholder");
+    }
+
     private Player? FindInactivePlayer() => _players.FirstOrDefault(p => !p.playerCell!.Node.ActiveSelf);
 
     private void UpdatePlayerData(Player player, Player currentPlayer)

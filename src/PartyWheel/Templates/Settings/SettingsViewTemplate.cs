@@ -36,7 +36,7 @@ internal static class SettingsViewTemplate
         var (locales, closeLocales, localesContent) = Locales(panel);
 
         // Over the dim layer, above the panel's top edge.
-        var toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(620f)));
+        var toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(320f)));
 
         var view = root.AddComponent<SettingsView>();
         view.dimed = dimed;

@@ -85,6 +85,16 @@ public sealed class PulseServer : IDisposable
         return server;
     }
 
+    /// <summary>Ends the server at once, as a crash of the sound server would.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+    }
+
     public void Dispose()
     {
         try

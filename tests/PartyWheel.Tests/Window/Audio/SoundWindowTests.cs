@@ -20,6 +20,8 @@ public sealed partial class SoundWindowTests(ITestOutputHelper log)
     private const string HintClosed = "tutorial view, {\"status\":\"Closed\"}";
     private const string SpinStarted = "roulette view - spin, {\"status\":\"Start\"}";
     private const string CardOpened = "card view, {\"status\":\"Opened\"}";
+    private const string SettingsOpened = "settings view, {\"status\":\"Opened\"}";
+    private const string DeviceStopped = "[warn] The audio device stopped playing; the game goes on silently and reopens it when it can.";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
     private const int ScreenWidth = 1200;
@@ -84,6 +86,38 @@ public sealed partial class SoundWindowTests(ITestOutputHelper log)
         var third = gaps.Count / 3;
         Assert.True(gaps[^third..].Average() > 2 * gaps[..third].Average(),
             $"The ticks do not draw apart: first gaps {gaps[..third].Average() * 1000:0} ms, last {gaps[^third..].Average() * 1000:0} ms.");
+        Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>The sound server dies mid-game: the game says so once, plays on silently and still closes cleanly.</summary>
+    [WindowFact(Requires = "pulseaudio")]
+    public void A_sound_server_that_dies_leaves_the_game_playing_silently_and_closing_cleanly()
+    {
+        var map = ScreenMap.Read("Дмитрий", ModeType.Easy, "Русский");
+        var looks = new PlayLooks(map);
+        using var pulse = PulseServer.Start();
+        using var display = XvfbSession.Start(ScreenWidth, ScreenHeight);
+        using var game = WindowTestHost.Start(display, WindowTestCommand.BuiltGame(), new WindowTestOptions
+        {
+            Environment = new Dictionary<string, string> { ["PULSE_SERVER"] = pulse.Address },
+        });
+        var player = new WindowPlayer(game, nameof(SoundWindowTests), log);
+        player.WaitForLine(SoundReady, within: Timeout);
+        player.WaitForLine(PlayersOpened, within: Timeout);
+        player.When("players", looks.PlayersScreen(5));
+
+        pulse.Kill();
+        player.Tap(map.NextButton);
+        player.WaitForLine(ModesOpened);
+        player.WaitForLine(DeviceStopped, within: Timeout);
+
+        // The game goes on: the settings panel opens, and its tap is no reason to report the device again.
+        player.When("modes", looks.ModesScreen);
+        player.Tap(map.SettingsButton);
+        player.WaitForLine(SettingsOpened);
+        game.RequestClose();
+        Assert.Equal(0, game.WaitForExit(Timeout));
+        Assert.Equal(1, player.Count(DeviceStopped));
         Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
     }
 

@@ -82,6 +82,7 @@ public sealed partial class RouletteView : BaseView
 
     protected override void SubscribeUpdates()
     {
+        Runtime.KeyPressed += OnKeyPressed;
         _wheelDrag.OnDraggedEnd += Spin;
         OnSpinEnd += ShowCard;
     }
@@ -89,6 +90,7 @@ public sealed partial class RouletteView : BaseView
     protected override void CleanUp()
     {
         base.CleanUp();
+        Runtime.KeyPressed -= OnKeyPressed;
         _wheelDrag.OnDraggedEnd -= Spin;
         OnSpinEnd -= ShowCard;
         modesButton.Clicked -= InitExitDialog;
@@ -125,7 +127,7 @@ public sealed partial class RouletteView : BaseView
         // Space or Enter (when no control has the focus ring) spins as a swipe would.
         foreach (var key in SpinKeys)
         {
-            if (keyboard.WasPressed(key) && !_isSpinning && _wheelRaycast.RaycastTarget)
+            if (keyboard.WasPressed(key) && CanSpinFromKey)
             {
                 keyboard.Consume(key);
                 _wheelDrag.SpinWithoutDrag();
@@ -133,6 +135,22 @@ public sealed partial class RouletteView : BaseView
             }
         }
     }
+
+    /// <summary>A gamepad stick flicked sideways spins the wheel as a swipe that way across its top would, before
+    /// the focus could take the flick as a move.</summary>
+    private void OnKeyPressed(Key key)
+    {
+        if (key is not (Key.FlickLeft or Key.FlickRight) || !CanSpinFromKey)
+        {
+            return;
+        }
+
+        Runtime.Keyboard.Consume(key);
+        _wheelDrag.SpinWithoutDrag(key == Key.FlickRight ? DraggedDirection.Left : DraggedDirection.Right);
+    }
+
+    private bool CanSpinFromKey =>
+        !_isLeaving && _exitView is null && _cardView is null && !IsTutorialOpen && !_isSpinning && _wheelRaycast.RaycastTarget;
 
     private void InitTutorialView()
     {
