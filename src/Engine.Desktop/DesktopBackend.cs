@@ -9,6 +9,7 @@ using Engine.Desktop.Screenshots;
 using Engine.Desktop.Text;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Text.Shaping;
 using Raylib_cs;
@@ -21,28 +22,19 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopBackend : IBackend
 {
-    public const string WindowTitle = DesktopWindow.Title;
-
-    public const string RegularFontFile = "fonts/Manrope-Regular.ttf";
-
-    public const string BoldFontFile = "fonts/Manrope-Bold.ttf";
-
     public const string IconFile = DesktopWindow.IconFile;
 
-    /// <summary>The colour of the bars beside or above the canvas: the game's deepest background, #0B0818.</summary>
-    public static readonly Engine.Core.Color BarColor = Engine.Core.Color.FromBytes(0x0B, 0x08, 0x18);
+    private readonly AppIdentity _identity;
 
-    private static readonly Raylib_cs.Color Bars = ToRaylib(BarColor);
+    private readonly Raylib_cs.Color _bars;
 
     /// <summary>The letters, digits and signs of the game's own texts, rasterised ahead for the first screens.</summary>
     private const string CommonCharacters =
         " !\"#%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]_abcdefghijklmnopqrstuvwxyz{|}«»…—–„“”‘’№" +
         "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдеёжзийклмнопрстуфхцчшщъыьэюяÀÁÂÄÇÈÉÊËÍÎÏÑÓÔÖÙÚÛÜßàáâäçèéêëíîïñóôöùúûüœ¡¿";
 
-    /// <summary>How long the window waits, before it shows, for the first frames' glyphs.</summary>
-    private static readonly TimeSpan FirstGlyphsWait = TimeSpan.FromSeconds(2);
-
     private readonly RaylibInputPoller _input = new();
+    private readonly DesktopWindowMode _windowMode = new();
     private readonly TextureCache _textures = new();
     private readonly GlyphAtlas _glyphs;
     private readonly Func<string> _screenshotFolder;
@@ -63,20 +55,23 @@ public sealed class DesktopBackend : IBackend
     /// <paramref name="shaper"/> shapes the text that is drawn, the same runs layout measures.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
-    public DesktopBackend(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder = null)
-        : this(contentFolder, shaper, screenshotFolder, openWindow: true)
+    public DesktopBackend(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder = null)
+        : this(contentFolder, identity, shaper, screenshotFolder, openWindow: true)
     {
     }
 
-    private DesktopBackend(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder, bool openWindow)
+    private DesktopBackend(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder, bool openWindow)
     {
         ArgumentNullException.ThrowIfNull(contentFolder);
+        _identity = identity ?? throw new ArgumentNullException(nameof(identity));
+        _bars = ToRaylib(identity.Background);
+        CanvasColor = identity.Background;
         Shaper = shaper ?? throw new ArgumentNullException(nameof(shaper));
         _glyphs = new GlyphAtlas(shaper.Regular, shaper.Bold);
-        _screenshotFolder = screenshotFolder ?? ScreenshotFolder.FromEnvironment;
+        _screenshotFolder = screenshotFolder ?? (() => ScreenshotFolder.FromEnvironment(identity.FolderName));
         if (openWindow)
         {
-            Attach(DesktopWindow.Open(contentFolder));
+            Attach(DesktopWindow.Open(contentFolder, identity.Name));
         }
     }
 
@@ -84,8 +79,8 @@ public sealed class DesktopBackend : IBackend
     /// Leaves the window to <see cref="Attach"/>, so that the game can be built on a worker thread (it needs only
     /// <see cref="TextMeasurer"/>) while the frame thread opens the window.
     /// </summary>
-    public static DesktopBackend WithoutWindow(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder = null) =>
-        new(contentFolder, shaper, screenshotFolder, openWindow: false);
+    public static DesktopBackend WithoutWindow(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder = null) =>
+        new(contentFolder, identity, shaper, screenshotFolder, openWindow: false);
 
     /// <summary>
     /// Takes the window opened on this thread, compiles its shaders if that was not done, uploads what was prepared
@@ -103,9 +98,10 @@ public sealed class DesktopBackend : IBackend
         _glyphs.WarmUp();
         _renderer = new RaylibRenderer(Shaper, _glyphs, _textures) { TextDrawnFirst = TextDrawnFirst };
 
-        // The first frames fade the game in: their glyphs and pictures are there before the window shows.
+        // The first frames fade the game in: their pictures are there before the window shows, and each glyph
+        // rasterised ahead from the frame it is ready (the window does not wait for the rasteriser).
         _textures.UploadPrepared();
-        _glyphs.UploadWhenRasterized(FirstGlyphsWait);
+        _glyphs.UploadReady();
 
         DesktopWindow.Show();
     }
@@ -155,13 +151,18 @@ public sealed class DesktopBackend : IBackend
     /// What shows on the canvas where nothing is drawn. The window is cleared with it and only the bars beside the
     /// canvas are filled, so a game need not fill the whole canvas under its screens every frame.
     /// </summary>
-    public Engine.Core.Color CanvasColor { get; set; } = BarColor;
+    public Engine.Core.Color CanvasColor { get; set; }
 
     public bool ShouldClose => _closed || (_renderer is not null ? Raylib.WindowShouldClose() : throw NoWindow());
 
     public RaylibClipboard Clipboard { get; } = new();
 
     public IAudioOutput Audio { get; } = new RaylibAudio();
+
+    public Engine.Platform.IWindowMode Window => _windowMode;
+
+    /// <summary>Where the window stands now and whether it fills the screen, to open it there next time.</summary>
+    public WindowPlacement Placement() => DesktopWindow.Placement(_windowMode.IsFullScreen, _windowMode.Windowed);
 
     /// <summary>Where the canvas sits in the window now.</summary>
     public CanvasLetterbox Letterbox => CanvasLetterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -172,6 +173,8 @@ public sealed class DesktopBackend : IBackend
         {
             throw NoWindow();
         }
+
+        _windowMode.Apply();
 
         // The input was polled at the end of the previous frame, after its wait.
         _input.Poll(runtime.Input, Letterbox, MouseToPixels());
@@ -254,7 +257,7 @@ public sealed class DesktopBackend : IBackend
     }
 
     /// <summary>The window outside the canvas, cut on the same pixel edges as the canvas's clip.</summary>
-    private static void DrawBars(in CanvasLetterbox letterbox)
+    private void DrawBars(in CanvasLetterbox letterbox)
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -262,22 +265,22 @@ public sealed class DesktopBackend : IBackend
         var canvas = PixelRect.FromEdges(x, y, x + w, y + h);
         if (canvas.X > 0)
         {
-            Raylib.DrawRectangle(0, 0, canvas.X, height, Bars);
+            Raylib.DrawRectangle(0, 0, canvas.X, height, _bars);
         }
 
         if (canvas.X + canvas.Width < width)
         {
-            Raylib.DrawRectangle(canvas.X + canvas.Width, 0, width - canvas.X - canvas.Width, height, Bars);
+            Raylib.DrawRectangle(canvas.X + canvas.Width, 0, width - canvas.X - canvas.Width, height, _bars);
         }
 
         if (canvas.Y > 0)
         {
-            Raylib.DrawRectangle(canvas.X, 0, canvas.Width, canvas.Y, Bars);
+            Raylib.DrawRectangle(canvas.X, 0, canvas.Width, canvas.Y, _bars);
         }
 
         if (canvas.Y + canvas.Height < height)
         {
-            Raylib.DrawRectangle(canvas.X, canvas.Y + canvas.Height, canvas.Width, height - canvas.Y - canvas.Height, Bars);
+            Raylib.DrawRectangle(canvas.X, canvas.Y + canvas.Height, canvas.Width, height - canvas.Y - canvas.Height, _bars);
         }
     }
 
@@ -298,7 +301,7 @@ public sealed class DesktopBackend : IBackend
         try
         {
             folder = _screenshotFolder();
-            RequestScreenshot(ScreenshotFolder.NewPath(folder, DateTime.Now));
+            RequestScreenshot(ScreenshotFolder.NewPath(folder, _identity.FilePrefix, DateTime.Now));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -16,6 +16,9 @@ public interface IBackend
     /// <summary>Draws the frame (a headless backend may do nothing).</summary>
     void Render(Runtime runtime);
 
+    /// <summary>Full screen or windowed; a backend without a window is always windowed.</summary>
+    Platform.IWindowMode Window => Platform.FixedWindowMode.Instance;
+
     /// <summary>Where sounds go; a backend without sound plays none.</summary>
     IAudioOutput Audio => SilentAudio.Instance;
 

@@ -4,6 +4,7 @@ using Kernel.Controllers;
 using Kernel.Controllers.SaveLoadData;
 using Kernel.Controllers.Services.SaveLoadService;
 using Kernel.Models;
+using Kernel.Packs;
 
 namespace SaveKiller;
 
@@ -11,6 +12,7 @@ namespace SaveKiller;
 /// "SaveKiller &lt;store file&gt;": saves the game's player record into the store over and over, as the game does
 /// on Next, each record numbered one past the last one stored, and prints each number once its save has returned.
 /// It runs until it is killed, or until its standard input closes (so it never outlives a test that died).
+/// "SaveKiller --packs &lt;packs folder&gt;" does the same with one pack of the player's packs.
 /// </summary>
 public static class Program
 {
@@ -18,9 +20,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length != 1 && !(args.Length == 2 && args[0] == "--packs"))
         {
-            Console.Error.WriteLine("usage: SaveKiller <store file>");
+            Console.Error.WriteLine("usage: SaveKiller <store file> | SaveKiller --packs <packs folder>");
             return 2;
         }
 
@@ -34,12 +36,38 @@ public static class Program
         };
         watchdog.Start();
 
+        if (args.Length == 2)
+        {
+            SavePacks(args[1]);
+        }
+
         var store = new KeyValueStore(args[0]);
         var number = NumberOf(store.GetString(SaveLoadService.PlayerDataKey).ToDeserialized<PlayerData>());
         while (true)
         {
             number++;
             store.SetString(SaveLoadService.PlayerDataKey, Record(number).ToJson());
+            Console.Out.WriteLine(number.ToString(CultureInfo.InvariantCulture));
+            Console.Out.Flush();
+        }
+    }
+
+    private static void SavePacks(string folder)
+    {
+        var packs = new PackStore(folder);
+        var first = new Pack("", "", PackLooks.DefaultColour, PackLooks.DefaultIcon, []);
+        PackSaves.Fill(first, 0);
+        var pack = packs.Packs.Count > 0 ? packs.Packs[0] : packs.Add(first.Name, first.Colour, first.Icon, first.Cards);
+        var number = PackSaves.NumberOf(pack);
+        while (true)
+        {
+            number++;
+            PackSaves.Fill(pack, number);
+            if (!packs.Save(pack))
+            {
+                throw new IOException("A pack save failed.");
+            }
+
             Console.Out.WriteLine(number.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
         }

@@ -26,6 +26,7 @@ internal sealed class RaylibInputPoller : IDisposable
         new(KeyboardKey.End, Key.End, false),
         new(KeyboardKey.Tab, Key.Tab, false),
         new(KeyboardKey.Space, Key.Space, false),
+        new(KeyboardKey.F11, Key.F11, false),
         new(KeyboardKey.F12, Key.F12, false),
         new(KeyboardKey.A, Key.A, false),
         new(KeyboardKey.C, Key.C, false),

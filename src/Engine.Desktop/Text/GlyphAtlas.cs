@@ -25,11 +25,9 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly ConcurrentQueue<Request> _requests = new();
     private readonly ConcurrentQueue<(GlyphKey Key, GlyphBitmap Bitmap)> _done = new();
     private readonly SemaphoreSlim _wake = new(0);
-    private readonly ManualResetEventSlim _idle = new(true);
     private readonly List<AtlasPage> _coveragePages = [];
     private readonly List<AtlasPage> _colorPages = [];
     private readonly Thread _worker;
-    private int _outstanding;
     private long _rasterTicks;
     private int _rasterized;
     private volatile bool _closing;
@@ -178,13 +176,6 @@ internal sealed class GlyphAtlas : IDisposable
         return any;
     }
 
-    /// <summary>Waits until the glyphs asked for so far are rasterised (at most <paramref name="timeout"/>), then uploads them.</summary>
-    public void UploadWhenRasterized(TimeSpan timeout)
-    {
-        _idle.Wait(timeout);
-        _ = UploadReady();
-    }
-
     public void Dispose()
     {
         _closing = true;
@@ -215,11 +206,6 @@ internal sealed class GlyphAtlas : IDisposable
 
     private void Enqueue(Request request)
     {
-        if (Interlocked.Increment(ref _outstanding) == 1)
-        {
-            _idle.Reset();
-        }
-
         _requests.Enqueue(request);
         _wake.Release();
     }
@@ -262,10 +248,6 @@ internal sealed class GlyphAtlas : IDisposable
             Interlocked.Add(ref _rasterTicks, Stopwatch.GetTimestamp() - started);
             Interlocked.Increment(ref _rasterized);
             _done.Enqueue((request.Key, bitmap));
-            if (Interlocked.Decrement(ref _outstanding) == 0)
-            {
-                _idle.Set();
-            }
         }
     }
 

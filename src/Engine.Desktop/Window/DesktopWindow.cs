@@ -11,8 +11,6 @@ namespace Engine.Desktop.Window;
 /// </summary>
 public sealed class DesktopWindow
 {
-    public const string Title = "Party Wheel";
-
     public const string IconFile = "pictures/app/icon-64.png";
 
     private const int FirstWidth = 540;
@@ -30,13 +28,13 @@ public sealed class DesktopWindow
 
     /// <summary>
     /// Opens the window, hidden, on the calling thread, which must be the one that runs the frames (OpenGL belongs
-    /// to it). <paramref name="contentFolder"/> may hold pictures/app/icon-64.png.
+    /// to it), titled with <paramref name="title"/>. <paramref name="contentFolder"/> may hold pictures/app/icon-64.png.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
-    public static DesktopWindow Open(string contentFolder)
+    public static DesktopWindow Open(string contentFolder, string title)
     {
         RaylibLog.Install();
-        var letterbox = OpenNative();
+        var letterbox = OpenNative(title);
         SetIcon(Path.Combine(contentFolder, IconFile));
         return new DesktopWindow(letterbox);
     }
@@ -56,10 +54,53 @@ public sealed class DesktopWindow
 
     internal static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
-    private static CanvasLetterbox OpenNative()
+    /// <summary>
+    /// Puts the window back where it was left, if that place is still on a monitor (a monitor may have gone since);
+    /// otherwise it stays centred. The size is kept within the monitor it lands on.
+    /// </summary>
+    public void Restore(WindowPlacement? saved)
+    {
+        if (saved is null)
+        {
+            return;
+        }
+
+        if (!saved.IsOnAnyMonitor(Monitors()))
+        {
+            Log.Info("The window's saved place is off every monitor; it opens centred.");
+            return;
+        }
+
+        Raylib.SetWindowSize(saved.Width, saved.Height);
+        Raylib.SetWindowPosition(saved.X, saved.Y);
+    }
+
+    /// <summary>Where the window is now, with its windowed size and place (also while it fills the screen).</summary>
+    public static WindowPlacement Placement(bool fullScreen, WindowPlacement? beforeFullScreen)
+    {
+        if (fullScreen && beforeFullScreen is not null)
+        {
+            return beforeFullScreen with { FullScreen = true };
+        }
+
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullScreen);
+    }
+
+    private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            yield return ((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+
+    private static CanvasLetterbox OpenNative(string title)
     {
         // A busy machine now and then fails a first open that a second one makes; a missing display or GLX fails both.
-        if (!TryOpen(out var reason) && !TryOpen(out reason))
+        if (!TryOpen(title, out var reason) && !TryOpen(title, out reason))
         {
             throw new WindowUnavailableException($"The game's window could not be opened: {reason}.");
         }
@@ -83,7 +124,7 @@ public sealed class DesktopWindow
         return CanvasLetterbox.Fit(width * pixelsPerUnit, height * pixelsPerUnit);
     }
 
-    private static bool TryOpen(out string reason)
+    private static bool TryOpen(string title, out string reason)
     {
         if (DisplayProbe.FindProblem() is { } problem)
         {
@@ -95,7 +136,7 @@ public sealed class DesktopWindow
         // rasteriser 4× samples cost about twice the fill and a slower InitWindow for no visible gain.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RaylibLog.ClearLastProblem();
-        Raylib.InitWindow(FirstWidth, FirstHeight, Title);
+        Raylib.InitWindow(FirstWidth, FirstHeight, title);
         if (Raylib.IsWindowReady())
         {
             reason = "";

@@ -17,6 +17,8 @@ public sealed class HeadlessBackend : IBackend
 
     public ITextMeasurer TextMeasurer { get; }
 
+    public Engine.Platform.IWindowMode Window { get; } = new HeadlessWindowMode();
+
     /// <summary>The virtual time one frame advances.</summary>
     public float FrameSeconds { get; set; }
 

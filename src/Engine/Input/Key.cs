@@ -16,6 +16,7 @@ public enum Key
     End,
     Tab,
     Space,
+    F11,
     F12,
 
     // Letters for the text fields' shortcuts (select all, copy, cut, paste); typed letters arrive as text.

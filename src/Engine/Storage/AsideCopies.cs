@@ -7,7 +7,7 @@ namespace Engine.Storage;
 /// per distinct content, and only the <see cref="Kept"/> newest, so a file that breaks again and again does not fill
 /// the folder.
 /// </summary>
-internal static class AsideCopies
+public static class AsideCopies
 {
     public const int Kept = 3;
 

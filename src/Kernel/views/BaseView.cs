@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Scenes;
+using Engine.UI;
 using Kernel.Controllers.SaveLoadData;
 using Kernel.Controllers.Services.AmplitudeService;
 using Kernel.Controllers.Services.AnalyticsService;
@@ -148,10 +149,22 @@ public abstract class BaseView : Component
         }
     }
 
-    private void ViewMoveX(float x, Action? onCompleted) =>
+    private void ViewMoveX(float x, Action? onCompleted)
+    {
+        // Calmer motion fades the screen out where it stands instead of sliding it away.
+        if (Runtime.ReducedMotion)
+        {
+            var group = Node.GetComponent<FadeGroup>() ?? Node.AddComponent<FadeGroup>();
+            group.Fade(0f, SlideSeconds * 0.5f)
+                .SetEase(Ease.Linear)
+                .OnComplete(() => Finish(onCompleted));
+            return;
+        }
+
         Node.MoveX(Runtime.ScreenWidth * 0.5f, x, SlideSeconds)
             .SetEase(Ease.InOutSine)
             .OnComplete(() => Finish(onCompleted));
+    }
 
     private void ViewScaleOut(Action? onCompleted) =>
         Node.Scale(1f, 0f, ScaleSeconds)

@@ -31,6 +31,7 @@ internal static class GameScenes
         {
             var bootstrap = entry.AddComponent<Bootstrap>();
             entry.AddComponent<SoundKey>();
+            entry.AddComponent<FullScreenKey>();
             bootstrap.curtainView = curtain.GetComponent<CurtainView>()
                 ?? throw new InvalidOperationException("The curtain template holds no curtain view.");
         }

@@ -24,6 +24,8 @@ public static class SettingsBackgrounds
         Bar("contact", Palette.Magenta, Palette.Pink),
         Bar("sound", Palette.Success, Palette.Teal),
         Bar("reminders", Palette.Violet, Palette.Magenta),
+        Bar("fullscreen", Palette.Sky, Palette.Blue),
+        Bar("motion", Palette.Mint, Palette.Teal),
     ];
 
     /// <summary>Warm hues sink into a wine red instead of the violet background, so orange stays orange, not brown.</summary>

@@ -19,6 +19,8 @@ public static class SettingsIcons
         Glyph("sound", canvas => Speaker(canvas, muted: false)),
         Glyph("sound-off", canvas => Speaker(canvas, muted: true)),
         Glyph("reminders", Bell),
+        Glyph("fullscreen", Corners),
+        Glyph("motion", CalmBall),
     ];
 
     private static Picture Glyph(string name, Action<SKCanvas> draw) =>
@@ -115,5 +117,35 @@ public static class SettingsIcons
         using var dot = Ink.Fill(Palette.Text);
         canvas.DrawCircle(64, 104, 11, dot);
         canvas.DrawCircle(64, 20, 7, dot);
+    }
+
+    /// <summary>Four corner brackets: the window reaching the screen's edges.</summary>
+    private static void Corners(SKCanvas canvas)
+    {
+        using var line = Ink.Stroke(Palette.Text, Line + 2);
+        line.StrokeCap = SKStrokeCap.Round;
+        line.StrokeJoin = SKStrokeJoin.Round;
+        const float near = 24, far = 104, arm = 28;
+        foreach (var (x, y, dx, dy) in new[] { (near, near, 1f, 1f), (far, near, -1f, 1f), (near, far, 1f, -1f), (far, far, -1f, -1f) })
+        {
+            using var corner = new SKPath();
+            corner.MoveTo(x, y + dy * arm);
+            corner.LineTo(x, y);
+            corner.LineTo(x + dx * arm, y);
+            canvas.DrawPath(corner, line);
+        }
+    }
+
+    /// <summary>A ball with short, fading trails: motion, taken gently.</summary>
+    private static void CalmBall(SKCanvas canvas)
+    {
+        using var ball = Ink.Fill(Palette.Text);
+        canvas.DrawCircle(86, 64, 22, ball);
+        foreach (var (y, length, alpha) in new[] { (44f, 30f, 0.55f), (64f, 44f, 0.9f), (84f, 30f, 0.55f) })
+        {
+            using var trail = Ink.Stroke(Palette.Text.Fade(alpha), Line);
+            trail.StrokeCap = SKStrokeCap.Round;
+            canvas.DrawLine(56 - length, y, 52, y, trail);
+        }
     }
 }

@@ -18,4 +18,6 @@ public enum SettingType
     Contact = 3,
     Sound = 4,
     Reminders = 5,
+    FullScreen = 6,
+    Motion = 7,
 }

@@ -32,7 +32,11 @@ public sealed class CurtainView : BaseView
 
     protected override void OnStart()
     {
-        BackgroundRotateAnimation();
+        if (!Runtime.ReducedMotion)
+        {
+            BackgroundRotateAnimation();
+        }
+
         Show();
     }
 

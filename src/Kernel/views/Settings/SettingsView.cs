@@ -43,6 +43,9 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
     private Sprite? _soundOffIcon;
     private bool _shownSoundEnabled;
     private SettingCell? _remindersSettingCell;
+    private SettingCell? _fullScreenSettingCell;
+    private SettingCell? _motionSettingCell;
+    private bool _shownFullScreen;
 
     // Set once the panel has begun to leave: its entries then do nothing more.
     private bool _isClosing;
@@ -91,6 +94,13 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
         if (_soundSettingCell is not null && _shownSoundEnabled != Runtime.Sound.Enabled)
         {
             ShowSoundState();
+        }
+
+        // So may F11 the full screen.
+        if (_fullScreenSettingCell is { } fullScreen && _shownFullScreen != Runtime.Window.IsFullScreen)
+        {
+            _shownFullScreen = Runtime.Window.IsFullScreen;
+            fullScreen.ShowSwitch(_shownFullScreen);
         }
 
         var keyboard = Runtime.Keyboard;
@@ -151,6 +161,17 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
                 _remindersSettingCell = cell;
                 cell.ShowSwitch(ReminderPreference.IsOn());
             }
+            else if (record.type == SettingType.FullScreen)
+            {
+                _fullScreenSettingCell = cell;
+                _shownFullScreen = Runtime.Window.IsFullScreen;
+                cell.ShowSwitch(_shownFullScreen);
+            }
+            else if (record.type == SettingType.Motion)
+            {
+                _motionSettingCell = cell;
+                cell.ShowSwitch(Runtime.ReducedMotion);
+            }
         }
     }
 
@@ -189,6 +210,8 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
         SettingType.Contact => ContactUs,
         SettingType.Sound => ToggleSound,
         SettingType.Reminders => SwitchReminders,
+        SettingType.FullScreen => SwitchFullScreen,
+        SettingType.Motion => SwitchMotion,
         _ => () => Log.Warning($"The settings entry {type} has no action."),
     };
 
@@ -275,6 +298,29 @@ public sealed class SettingsView : BaseView, IHandsOverPlayerData
     }
 
     /// <summary>Turns the Friday reminders off (every reminder and timer the game made goes) or back on.</summary>
+    private void SwitchFullScreen()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        _shownFullScreen = !Runtime.Window.IsFullScreen;
+        Runtime.Window.SetFullScreen(_shownFullScreen);
+        _fullScreenSettingCell?.ShowSwitch(_shownFullScreen);
+    }
+
+    private void SwitchMotion()
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        MotionSwitch.Set(Runtime, !Runtime.ReducedMotion);
+        _motionSettingCell?.ShowSwitch(Runtime.ReducedMotion);
+    }
+
     private void SwitchReminders()
     {
         if (_isClosing)

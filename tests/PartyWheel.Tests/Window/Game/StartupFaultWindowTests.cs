@@ -6,6 +6,7 @@ namespace PartyWheel.Tests.Window.Game;
 /// Faults of the machine around the real game in a window: a display without GLX, a second start beside a running
 /// game, and F12 with a pictures folder that cannot be made. Each ends in a clear line, and never costs the players.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class StartupFaultWindowTests
 {
     private const string PlayersOpened = "players view, {\"status\":\"Opened\"}";
@@ -27,6 +28,26 @@ public sealed class StartupFaultWindowTests
         var told = game.Output.Split('\n').Where(line => line.Contains("[error]", StringComparison.Ordinal)).ToList();
         Assert.Single(told);
         Assert.Contains("has no GLX", told[0], StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_display_that_goes_away_ends_the_game_with_one_line_and_exit_code_one()
+    {
+        var display = XvfbSession.Start();
+        if (!display.OwnsServer)
+        {
+            // A borrowed display is not the test's to take away.
+            display.Dispose();
+            return;
+        }
+
+        using var game = WindowTestHost.Start(display, WindowTestCommand.BuiltGame());
+        game.WaitForOutput(PlayersOpened, Timeout);
+
+        display.Dispose();
+
+        Assert.Equal(1, game.WaitForExit(Timeout));
+        Assert.Contains("lost its X display", game.Output, StringComparison.Ordinal);
     }
 
     [WindowFact]

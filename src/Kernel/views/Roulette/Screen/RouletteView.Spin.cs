@@ -21,7 +21,7 @@ public sealed partial class RouletteView
     private const float ZoomMoveSeconds = 1.25f;
     private const float ZoomScaleSeconds = 1.8f;
     private const float ZoomOutSeconds = 0.5f;
-    private const float RestY = -450f;
+    private const float RestY = WheelLayout.RestY;
     private const float ZoomedY = -1000f;
     private const float ZoomedScale = 1.5f;
 
@@ -88,21 +88,35 @@ public sealed partial class RouletteView
 
     private void WheelZoomIn()
     {
-        Track(wheelTransform.ShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
-            .SetDelay(ShakeDelay));
-        Track(wheelTransform.LocalMoveY(RestY, ZoomedY, ZoomMoveSeconds)
-            .SetDelay(ZoomDelay)
-            .SetEase(Ease.InOutSine));
-        Track(wheelTransform.Scale(1f, ZoomedScale, ZoomScaleSeconds)
-            .SetDelay(ZoomDelay)
-            .SetEase(Ease.OutQuad));
+        // Calmer motion keeps the spin itself, the game, but neither shakes nor zooms the wheel.
+        _zoomed = !Runtime.ReducedMotion;
+        if (_zoomed)
+        {
+            Track(wheelTransform.ShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
+                .SetDelay(ShakeDelay));
+            Track(wheelTransform.LocalMoveY(RestY, ZoomedY, ZoomMoveSeconds)
+                .SetDelay(ZoomDelay)
+                .SetEase(Ease.InOutSine));
+            Track(wheelTransform.Scale(1f, ZoomedScale, ZoomScaleSeconds)
+                .SetDelay(ZoomDelay)
+                .SetEase(Ease.OutQuad));
+        }
 
         // The name shrinks once the zoom is done; made now, so no frame in the middle of the spin allocates a tween.
         HidePlayer(ZoomDelay + ZoomScaleSeconds);
     }
 
+    private bool _zoomed;
+
     private void WheelZoomOut()
     {
+        if (!_zoomed)
+        {
+            OnZoomedOut();
+            return;
+        }
+
+        _zoomed = false;
         Track(wheelTransform.LocalMoveY(ZoomedY, RestY, ZoomOutSeconds).SetEase(Ease.InOutSine));
         Track(wheelTransform.Scale(ZoomedScale, 1f, ZoomOutSeconds)
             .SetEase(Ease.OutQuad)
