@@ -9,6 +9,7 @@ using Engine.Desktop.Screenshots;
 using Engine.Desktop.Text;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Text.Shaping;
 using Raylib_cs;
@@ -21,18 +22,11 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopBackend : IBackend
 {
-    public const string WindowTitle = DesktopWindow.Title;
-
-    public const string RegularFontFile = "fonts/Manrope-Regular.ttf";
-
-    public const string BoldFontFile = "fonts/Manrope-Bold.ttf";
-
     public const string IconFile = DesktopWindow.IconFile;
 
-    /// <summary>The colour of the bars beside or above the canvas: the game's deepest background, #0B0818.</summary>
-    public static readonly Engine.Core.Color BarColor = Engine.Core.Color.FromBytes(0x0B, 0x08, 0x18);
+    private readonly AppIdentity _identity;
 
-    private static readonly Raylib_cs.Color Bars = ToRaylib(BarColor);
+    private readonly Raylib_cs.Color _bars;
 
     /// <summary>The letters, digits and signs of the game's own texts, rasterised ahead for the first screens.</summary>
     private const string CommonCharacters =
@@ -61,20 +55,23 @@ public sealed class DesktopBackend : IBackend
     /// <paramref name="shaper"/> shapes the text that is drawn, the same runs layout measures.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
-    public DesktopBackend(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder = null)
-        : this(contentFolder, shaper, screenshotFolder, openWindow: true)
+    public DesktopBackend(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder = null)
+        : this(contentFolder, identity, shaper, screenshotFolder, openWindow: true)
     {
     }
 
-    private DesktopBackend(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder, bool openWindow)
+    private DesktopBackend(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder, bool openWindow)
     {
         ArgumentNullException.ThrowIfNull(contentFolder);
+        _identity = identity ?? throw new ArgumentNullException(nameof(identity));
+        _bars = ToRaylib(identity.Background);
+        CanvasColor = identity.Background;
         Shaper = shaper ?? throw new ArgumentNullException(nameof(shaper));
         _glyphs = new GlyphAtlas(shaper.Regular, shaper.Bold);
-        _screenshotFolder = screenshotFolder ?? ScreenshotFolder.FromEnvironment;
+        _screenshotFolder = screenshotFolder ?? (() => ScreenshotFolder.FromEnvironment(identity.FolderName));
         if (openWindow)
         {
-            Attach(DesktopWindow.Open(contentFolder));
+            Attach(DesktopWindow.Open(contentFolder, identity.Name));
         }
     }
 
@@ -82,8 +79,8 @@ public sealed class DesktopBackend : IBackend
     /// Leaves the window to <see cref="Attach"/>, so that the game can be built on a worker thread (it needs only
     /// <see cref="TextMeasurer"/>) while the frame thread opens the window.
     /// </summary>
-    public static DesktopBackend WithoutWindow(string contentFolder, TextShaper shaper, Func<string>? screenshotFolder = null) =>
-        new(contentFolder, shaper, screenshotFolder, openWindow: false);
+    public static DesktopBackend WithoutWindow(string contentFolder, AppIdentity identity, TextShaper shaper, Func<string>? screenshotFolder = null) =>
+        new(contentFolder, identity, shaper, screenshotFolder, openWindow: false);
 
     /// <summary>
     /// Takes the window opened on this thread, compiles its shaders if that was not done, uploads what was prepared
@@ -154,7 +151,7 @@ public sealed class DesktopBackend : IBackend
     /// What shows on the canvas where nothing is drawn. The window is cleared with it and only the bars beside the
     /// canvas are filled, so a game need not fill the whole canvas under its screens every frame.
     /// </summary>
-    public Engine.Core.Color CanvasColor { get; set; } = BarColor;
+    public Engine.Core.Color CanvasColor { get; set; }
 
     public bool ShouldClose => _closed || (_renderer is not null ? Raylib.WindowShouldClose() : throw NoWindow());
 
@@ -260,7 +257,7 @@ public sealed class DesktopBackend : IBackend
     }
 
     /// <summary>The window outside the canvas, cut on the same pixel edges as the canvas's clip.</summary>
-    private static void DrawBars(in CanvasLetterbox letterbox)
+    private void DrawBars(in CanvasLetterbox letterbox)
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -268,22 +265,22 @@ public sealed class DesktopBackend : IBackend
         var canvas = PixelRect.FromEdges(x, y, x + w, y + h);
         if (canvas.X > 0)
         {
-            Raylib.DrawRectangle(0, 0, canvas.X, height, Bars);
+            Raylib.DrawRectangle(0, 0, canvas.X, height, _bars);
         }
 
         if (canvas.X + canvas.Width < width)
         {
-            Raylib.DrawRectangle(canvas.X + canvas.Width, 0, width - canvas.X - canvas.Width, height, Bars);
+            Raylib.DrawRectangle(canvas.X + canvas.Width, 0, width - canvas.X - canvas.Width, height, _bars);
         }
 
         if (canvas.Y > 0)
         {
-            Raylib.DrawRectangle(canvas.X, 0, canvas.Width, canvas.Y, Bars);
+            Raylib.DrawRectangle(canvas.X, 0, canvas.Width, canvas.Y, _bars);
         }
 
         if (canvas.Y + canvas.Height < height)
         {
-            Raylib.DrawRectangle(canvas.X, canvas.Y + canvas.Height, canvas.Width, height - canvas.Y - canvas.Height, Bars);
+            Raylib.DrawRectangle(canvas.X, canvas.Y + canvas.Height, canvas.Width, height - canvas.Y - canvas.Height, _bars);
         }
     }
 
@@ -304,7 +301,7 @@ public sealed class DesktopBackend : IBackend
         try
         {
             folder = _screenshotFolder();
-            RequestScreenshot(ScreenshotFolder.NewPath(folder, DateTime.Now));
+            RequestScreenshot(ScreenshotFolder.NewPath(folder, _identity.FilePrefix, DateTime.Now));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
@@ -26,7 +27,10 @@ public sealed class Runtime
     /// </summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    private static readonly Dictionary<Type, bool> UpdateOverrides = [];
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
+
+    [ThreadStatic]
+    private static Runtime? _current;
 
     private readonly List<Component> _unstarted = [];
     private readonly List<Component> _updatables = [];
@@ -35,11 +39,14 @@ public sealed class Runtime
     private int _nextObjectId;
     private int _awakeDeferral;
 
-    public Runtime(IBackend backend, int firstObjectId = 1_000_000)
+    public Runtime(IBackend backend, GameContext? context = null, int firstObjectId = 1_000_000)
     {
         Backend = backend;
+        Context = context ?? new GameContext();
         _nextObjectId = firstObjectId;
-        Current = this;
+        MainThread = new MainThreadContext();
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
         Clock = new FrameClock();
         Scenes = new SceneManager();
         Routines = new RoutineScheduler(Clock);
@@ -47,11 +54,17 @@ public sealed class Runtime
         Tweens = new TweenManager();
         Ui = new UiSystem(this);
         Sound = new SoundBoard(backend.Audio, Clock);
-        SynchronizationContext.SetSynchronizationContext(MainThread);
     }
 
-    /// <summary>The runtime the game runs on (the last one created). Nodes and tweens attach to it.</summary>
-    public static Runtime? Current { get; private set; }
+    /// <summary>
+    /// The runtime of the game on this thread: the last one created, run or ticked here, until it leaves the thread
+    /// (<see cref="LeaveThread"/>). Nodes and tweens attach to it. Games on different threads (tests side by side)
+    /// never see each other.
+    /// </summary>
+    public static Runtime? Current => _current;
+
+    /// <summary>What this game owns besides the frame loop; see <see cref="GameContext"/>.</summary>
+    public GameContext Context { get; }
 
     public IBackend Backend { get; }
 
@@ -75,7 +88,7 @@ public sealed class Runtime
 
     public SoundBoard Sound { get; }
 
-    public MainThreadContext MainThread { get; } = new();
+    public MainThreadContext MainThread { get; }
 
     public KeyboardState Keyboard { get; } = new();
 
@@ -114,12 +127,22 @@ public sealed class Runtime
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>This thread runs the game no more: it has no current runtime until another is created or ticked.</summary>
+    public void LeaveThread()
+    {
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
     /// <summary>Identity numbers of run-time objects; content objects use numbers below the first one.</summary>
     public int NextObjectId() => _nextObjectId++;
 
     /// <summary>Runs frames until the backend closes or the game asks to quit.</summary>
     public void Run()
     {
+        _current = this;
         while (!QuitRequested && !Backend.ShouldClose)
         {
             var delta = Backend.BeginFrame(this);
@@ -138,7 +161,7 @@ public sealed class Runtime
             SynchronizationContext.SetSynchronizationContext(MainThread);
         }
 
-        Current = this;
+        _current = this;
         deltaSeconds = FrameStep(deltaSeconds);
         Clock.Advance(deltaSeconds);
         Scenes.ProcessPendingLoads();
@@ -177,7 +200,7 @@ public sealed class Runtime
 
     private void RaiseClosing()
     {
-        Current = this;
+        _current = this;
         try
         {
             Closing?.Invoke();

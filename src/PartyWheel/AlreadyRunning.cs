@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine.Desktop;
 using Engine.Desktop.Window;
+using PartyWheel.Composition;
 
 namespace PartyWheel;
 
@@ -19,7 +20,7 @@ internal static class AlreadyRunning
     public static int Tell(string contentFolder, string dataFolder)
     {
         Console.Error.WriteLine($"[error] Party Wheel is already running on {dataFolder}; this start changes nothing and ends.");
-        MessageWindow.Show(WindowTitle, Text(contentFolder), Path.Combine(contentFolder, DesktopBackend.RegularFontFile), ShownFor);
+        MessageWindow.Show(WindowTitle, Text(contentFolder), Path.Combine(contentFolder, GameIdentity.App.RegularFont), ShownFor);
         return ExitCode;
     }
 

@@ -18,7 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var folders = UserFolders.FromEnvironment();
+        var folders = UserFolders.FromEnvironment(GameIdentity.App.FolderName);
 
         // The reminder check a timer starts runs beside a game that may be open: it shares only the schedule, which
         // has a lock of its own, so it neither takes nor minds the game's instance lock.
@@ -66,7 +66,7 @@ public static class Program
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(content);
+            window = DesktopWindow.Open(content, GameIdentity.App.Name);
         }
         catch (WindowUnavailableException)
         {
@@ -90,7 +90,8 @@ public static class Program
     /// <summary>The desktop's wish for less motion arrives a little after start-up; it holds until the player chooses.</summary>
     private static void FollowDesktopMotion(Runtime runtime)
     {
-        var preferences = Engine.Storage.Preferences.Current;
+        // This runs on the frame thread before its first frame, so the game's own preferences, not the thread's.
+        var preferences = runtime.Context.Preferences!;
         DesktopMotionPreference.PrefersReducedAsync().ContinueWith(
             asked => runtime.MainThread.Post(_ => Kernel.Views.MotionSwitch.FollowDesktop(runtime, preferences, asked.Result), null),
             TaskContinuationOptions.OnlyOnRanToCompletion);

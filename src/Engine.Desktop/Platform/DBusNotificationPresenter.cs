@@ -13,23 +13,25 @@ namespace Engine.Desktop.Platform;
 /// </summary>
 public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposable
 {
-    public const string ApplicationName = "Party Wheel";
-
     private const string Service = "org.freedesktop.Notifications";
     private const string ObjectPath = "/org/freedesktop/Notifications";
     private const string BusService = "org.freedesktop.DBus";
     private const string BusPath = "/org/freedesktop/DBus";
 
+    private readonly string _applicationName;
     private readonly string? _address;
     private readonly string? _iconFolder;
     private readonly SemaphoreSlim _connecting = new(1, 1);
     private DBusConnection? _connection;
     private volatile bool _disposed;
 
+    /// <param name="applicationName">The sender the notifications show.</param>
     /// <param name="address">The bus to use; null means the session bus of this login.</param>
     /// <param name="iconFolder">Where "NAME.png" files for the notifications' icon names are; null shows none.</param>
-    public DBusNotificationPresenter(string? address = null, string? iconFolder = null)
+    public DBusNotificationPresenter(string applicationName, string? address = null, string? iconFolder = null)
     {
+        ArgumentException.ThrowIfNullOrEmpty(applicationName);
+        _applicationName = applicationName;
         _address = address;
         _iconFolder = iconFolder;
     }
@@ -106,11 +108,11 @@ public sealed class DBusNotificationPresenter : INotificationPresenter, IDisposa
         Interlocked.Exchange(ref _connection, null)?.Dispose();
     }
 
-    private static MessageBuffer CreateNotify(DBusConnection connection, string icon, string summary, string body)
+    private MessageBuffer CreateNotify(DBusConnection connection, string icon, string summary, string body)
     {
         using var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "Notify", signature: "susssasa{sv}i");
-        writer.WriteString(ApplicationName);
+        writer.WriteString(_applicationName);
         writer.WriteUInt32(0);
         writer.WriteString(BusText(icon));
         writer.WriteString(BusText(summary));

@@ -3,13 +3,11 @@ namespace Engine.Desktop.Screenshots;
 /// <summary>Where F12 saves a picture of the window, and under what name.</summary>
 public static class ScreenshotFolder
 {
-    private const string ApplicationFolderName = "PartyWheel";
-
     /// <summary>
-    /// $XDG_PICTURES_DIR when it is an absolute path, else ~/Pictures when it exists, else the game's data folder
-    /// ($XDG_DATA_HOME/PartyWheel or ~/.local/share/PartyWheel).
+    /// $XDG_PICTURES_DIR when it is an absolute path, else ~/Pictures when it exists, else the application's data
+    /// folder ($XDG_DATA_HOME/&lt;applicationFolder&gt; or ~/.local/share/&lt;applicationFolder&gt;).
     /// </summary>
-    public static string Resolve(Func<string, string?> variable, string home)
+    public static string Resolve(Func<string, string?> variable, string home, string applicationFolder)
     {
         var pictures = variable("XDG_PICTURES_DIR");
         if (IsAbsolute(pictures))
@@ -25,10 +23,10 @@ public static class ScreenshotFolder
 
         var dataHome = variable("XDG_DATA_HOME");
         var dataRoot = IsAbsolute(dataHome) ? dataHome! : Path.Combine(home, ".local", "share");
-        return Path.Combine(dataRoot, ApplicationFolderName);
+        return Path.Combine(dataRoot, applicationFolder);
     }
 
-    public static string FromEnvironment()
+    public static string FromEnvironment(string applicationFolder)
     {
         var home = Environment.GetEnvironmentVariable("HOME");
         if (!IsAbsolute(home))
@@ -41,18 +39,18 @@ public static class ScreenshotFolder
             home = Path.GetTempPath();
         }
 
-        return Resolve(Environment.GetEnvironmentVariable, home!);
+        return Resolve(Environment.GetEnvironmentVariable, home!, applicationFolder);
     }
 
-    public static string FileName(DateTime localTime) => $"party-wheel-{localTime:yyyyMMdd-HHmmss}.png";
+    public static string FileName(string prefix, DateTime localTime) => $"{prefix}-{localTime:yyyyMMdd-HHmmss}.png";
 
     /// <summary>A path in the folder that no file has yet; a second picture in the same second gets a number.</summary>
-    public static string NewPath(string folder, DateTime localTime)
+    public static string NewPath(string folder, string prefix, DateTime localTime)
     {
-        var path = Path.Combine(folder, FileName(localTime));
+        var path = Path.Combine(folder, FileName(prefix, localTime));
         for (var n = 2; File.Exists(path); n++)
         {
-            path = Path.Combine(folder, $"party-wheel-{localTime:yyyyMMdd-HHmmss}-{n}.png");
+            path = Path.Combine(folder, $"{prefix}-{localTime:yyyyMMdd-HHmmss}-{n}.png");
         }
 
         return path;

@@ -11,8 +11,6 @@ namespace Engine.Desktop.Window;
 /// </summary>
 public sealed class DesktopWindow
 {
-    public const string Title = "Party Wheel";
-
     public const string IconFile = "pictures/app/icon-64.png";
 
     private const int FirstWidth = 540;
@@ -30,13 +28,13 @@ public sealed class DesktopWindow
 
     /// <summary>
     /// Opens the window, hidden, on the calling thread, which must be the one that runs the frames (OpenGL belongs
-    /// to it). <paramref name="contentFolder"/> may hold pictures/app/icon-64.png.
+    /// to it), titled with <paramref name="title"/>. <paramref name="contentFolder"/> may hold pictures/app/icon-64.png.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window could be opened (no display).</exception>
-    public static DesktopWindow Open(string contentFolder)
+    public static DesktopWindow Open(string contentFolder, string title)
     {
         RaylibLog.Install();
-        var letterbox = OpenNative();
+        var letterbox = OpenNative(title);
         SetIcon(Path.Combine(contentFolder, IconFile));
         return new DesktopWindow(letterbox);
     }
@@ -99,10 +97,10 @@ public sealed class DesktopWindow
         }
     }
 
-    private static CanvasLetterbox OpenNative()
+    private static CanvasLetterbox OpenNative(string title)
     {
         // A busy machine now and then fails a first open that a second one makes; a missing display or GLX fails both.
-        if (!TryOpen(out var reason) && !TryOpen(out reason))
+        if (!TryOpen(title, out var reason) && !TryOpen(title, out reason))
         {
             throw new WindowUnavailableException($"The game's window could not be opened: {reason}.");
         }
@@ -126,7 +124,7 @@ public sealed class DesktopWindow
         return CanvasLetterbox.Fit(width * pixelsPerUnit, height * pixelsPerUnit);
     }
 
-    private static bool TryOpen(out string reason)
+    private static bool TryOpen(string title, out string reason)
     {
         if (DisplayProbe.FindProblem() is { } problem)
         {
@@ -138,7 +136,7 @@ public sealed class DesktopWindow
         // rasteriser 4× samples cost about twice the fill and a slower InitWindow for no visible gain.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RaylibLog.ClearLastProblem();
-        Raylib.InitWindow(FirstWidth, FirstHeight, Title);
+        Raylib.InitWindow(FirstWidth, FirstHeight, title);
         if (Raylib.IsWindowReady())
         {
             reason = "";

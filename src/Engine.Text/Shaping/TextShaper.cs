@@ -90,6 +90,9 @@ public sealed class TextShaper : ITextMeasurer
         }
     }
 
+    public float CaretOffset(ReadOnlySpan<char> text, FontStyle style, float size, int index) =>
+        text.IsEmpty ? 0f : Shape(text, style).CaretOffset(index) * size;
+
     public float LineHeight(float size) => Regular.LineHeight * size;
 
     public float Ascent(float size) => Regular.Ascender * size;
@@ -131,7 +134,7 @@ public sealed class TextShaper : ITextMeasurer
             }
         }
 
-        return new ShapedText([.. _glyphs], advances, pen, missing);
+        return new ShapedText([.. _glyphs], advances, pen, missing, _bidi.Exists(run => run.RightToLeft));
     }
 
     /// <summary>Splits a run of one direction into pieces of one face, whole text elements each.</summary>
@@ -231,7 +234,7 @@ public sealed class TextShaper : ITextMeasurer
                 continue;
             }
 
-            _glyphs.Add(new ShapedGlyph(font, infos[g].Codepoint, pen + positions[g].XOffset / em, positions[g].YOffset / em, advance, cluster));
+            _glyphs.Add(new ShapedGlyph(font, infos[g].Codepoint, pen + positions[g].XOffset / em, positions[g].YOffset / em, advance, cluster, rightToLeft));
             if (cluster < advances.Length)
             {
                 advances[cluster] += advance;

@@ -10,10 +10,10 @@ public abstract class AssetHandle
 {
     private Action<AssetHandle>? _completed;
 
-    private protected AssetHandle(string address, int generation)
+    private protected AssetHandle(string address, AssetLibrary library)
     {
         Address = address;
-        Generation = generation;
+        Library = library;
     }
 
     public string Address { get; }
@@ -34,7 +34,7 @@ public abstract class AssetHandle
     /// <summary>Completes with the loaded object, or faults with the load's error.</summary>
     public Task Task => UntypedTask;
 
-    internal int Generation { get; }
+    internal AssetLibrary Library { get; }
 
     private protected abstract object? ResultObject { get; }
 
@@ -107,8 +107,8 @@ public sealed class AssetHandle<T> : AssetHandle
 {
     private readonly TaskCompletionSource<T?> _source = new();
 
-    internal AssetHandle(string address, int generation)
-        : base(address, generation)
+    internal AssetHandle(string address, AssetLibrary library)
+        : base(address, library)
     {
     }
 

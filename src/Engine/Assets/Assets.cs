@@ -7,22 +7,24 @@ namespace Engine.Assets;
 /// <summary>
 /// Assets by address and records by label. Addresses name registered templates, pictures ("pictures/x.png") and
 /// record files ("records/Modes/easy.json"), all relative to the content folder. Every load completes on the main
-/// thread in a later frame, as on a platform that streams its assets; call these from the main thread.
+/// thread in a later frame, as on a platform that streams its assets; call these from the main thread. Each game
+/// has its own (<see cref="GameContext.Assets"/>); these reach the one of the game running on this thread.
 /// </summary>
 public static class Assets
 {
-    private static int _generation;
+    public static TemplateCatalog Templates => Library.Templates;
 
-    public static TemplateCatalog Templates { get; } = new();
+    public static PictureCache Pictures => Library.Pictures;
 
-    public static PictureCache Pictures { get; } = new();
+    public static RecordLoader Records => Library.Records;
 
-    public static RecordLoader Records { get; } = new(Pictures, Templates);
-
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized => GameContext.Current?.Assets.IsInitialized ?? false;
 
     /// <summary>Handles made by <see cref="LoadAsync{T}"/> and not released yet.</summary>
-    public static int LiveHandleCount { get; private set; }
+    public static int LiveHandleCount => GameContext.Current?.Assets.LiveHandleCount ?? 0;
+
+    private static AssetLibrary Library =>
+        GameContext.Current?.Assets ?? throw new InvalidOperationException("No game is running on this thread; assets belong to a game.");
 
     /// <summary>Finds the content folder; completes in a later frame. Its failure is logged as well as reported.</summary>
     public static async Task InitializeAsync()
@@ -32,7 +34,7 @@ public static class Assets
         try
         {
             _ = ContentRoot.Directory;
-            IsInitialized = true;
+            runtime.Context.Assets.IsInitialized = true;
         }
         catch (Exception exception)
         {
@@ -51,8 +53,8 @@ public static class Assets
     {
         ArgumentNullException.ThrowIfNull(address);
         var runtime = RequireRuntime();
-        var handle = new AssetHandle<T>(address, _generation);
-        LiveHandleCount++;
+        var handle = new AssetHandle<T>(address, runtime.Context.Assets);
+        runtime.Context.Assets.LiveHandleCount++;
         _ = CompleteLaterAsync(runtime, handle);
         return handle;
     }
@@ -75,24 +77,7 @@ public static class Assets
         return Records.LoadFolder<T>(RecordLoader.RecordsFolder + "/" + label);
     }
 
-    /// <summary>Forgets templates, pictures and handle counts; tests start from here.</summary>
-    public static void Reset()
-    {
-        Templates.Clear();
-        Pictures.Clear();
-        LiveHandleCount = 0;
-        IsInitialized = false;
-        _generation++;
-    }
-
-    internal static void OnHandleReleased(AssetHandle handle)
-    {
-        // Handles from before a reset no longer count.
-        if (handle.Generation == _generation)
-        {
-            LiveHandleCount--;
-        }
-    }
+    internal static void OnHandleReleased(AssetHandle handle) => handle.Library.LiveHandleCount--;
 
     private static async Task CompleteLaterAsync<T>(Runtime runtime, AssetHandle<T> handle)
         where T : class

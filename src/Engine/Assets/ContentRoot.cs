@@ -2,22 +2,20 @@ namespace Engine.Assets;
 
 /// <summary>
 /// The folder that holds everything authored (records, strings, pictures, fonts). Found next to the program, or in
-/// the nearest folder above it that holds a content/ folder (a build run from the source tree); tests point it
-/// at a fixture folder of their own.
+/// the nearest folder above it that holds a content/ folder (a build run from the source tree). A game whose
+/// <see cref="GameContext.ContentDirectory"/> names another folder (a test's fixture) reads that one.
 /// </summary>
 public static class ContentRoot
 {
     public const string FolderName = "content";
 
-    private static string? _override;
     private static string? _discovered;
 
     /// <summary>The content folder's full path. Throws <see cref="ContentMissingException"/> when there is none.</summary>
-    public static string Directory => _override ?? (_discovered ??= Discover(AppContext.BaseDirectory));
+    public static string Directory => GameContext.Current?.ContentDirectory ?? Discovered;
 
-    /// <summary>Points the content root at a folder of the caller's choice; null returns to discovery.</summary>
-    public static void Override(string? directory) =>
-        _override = directory is null ? null : System.IO.Path.GetFullPath(directory);
+    /// <summary>The folder found beside the program, whatever game is running.</summary>
+    public static string Discovered => _discovered ??= Discover(AppContext.BaseDirectory);
 
     /// <summary>The full path of a content address ("pictures/modes/easy.png"), whether or not the file exists.</summary>
     public static string GetPath(string address) =>

@@ -15,23 +15,25 @@ public static class TextureLoader
     /// </summary>
     public static void Prefetch(IEnumerable<string> addresses)
     {
-        var queued = new List<(string Address, TaskCompletionSource<Texture> Decoded)>();
+        // Paths are resolved here: the worker runs outside the game, whose content folder it would not see.
+        var queued = new List<(string Address, string Path, TaskCompletionSource<Texture> Decoded)>();
         foreach (var address in addresses)
         {
             var decoded = new TaskCompletionSource<Texture>(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (Prefetched.TryAdd(ContentRoot.GetPath(address), decoded.Task))
+            var path = ContentRoot.GetPath(address);
+            if (Prefetched.TryAdd(path, decoded.Task))
             {
-                queued.Add((address, decoded));
+                queued.Add((address, path, decoded));
             }
         }
 
         Task.Run(() =>
         {
-            foreach (var (address, decoded) in queued)
+            foreach (var (address, path, decoded) in queued)
             {
                 try
                 {
-                    decoded.SetResult(Read(address));
+                    decoded.SetResult(Read(address, path));
                 }
                 catch (Exception exception)
                 {
@@ -49,12 +51,16 @@ public static class TextureLoader
             return prefetched.GetAwaiter().GetResult();
         }
 
-        return Read(address);
+        return Read(address, ContentRoot.GetPath(address));
     }
 
-    private static Texture Read(string address)
+    private static Texture Read(string address, string path)
     {
-        var path = ContentRoot.RequireFile(address);
+        if (!File.Exists(path))
+        {
+            throw new ContentMissingException(path);
+        }
+
         byte[] bytes;
         try
         {

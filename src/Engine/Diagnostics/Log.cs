@@ -21,6 +21,9 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [new ConsoleLogSink()];
 
+    [ThreadStatic]
+    private static ILogSink[]? _threadSinks;
+
     public static void Info(string message) => Write(LogLevel.Information, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -57,9 +60,21 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Sends what this thread writes outside a game to these sinks alone until the result is disposed, so a test
+    /// reads its own lines while others run beside it.
+    /// </summary>
+    public static IDisposable CaptureOnThisThread(params ILogSink[] sinks)
+    {
+        var previous = _threadSinks;
+        _threadSinks = sinks;
+        return new ThreadCapture(previous);
+    }
+
+    /// <summary>To the running game's own sinks when it has any (a test's), else to this thread's capture, else to the process's.</summary>
     public static void Write(LogLevel level, string message)
     {
-        var sinks = _sinks;
+        var sinks = GameContext.Current?.LogSinks ?? _threadSinks ?? _sinks;
         foreach (var sink in sinks)
         {
             try
@@ -71,6 +86,11 @@ public static class Log
                 // A broken sink (full disk, closed console) must never take the game down.
             }
         }
+    }
+
+    private sealed class ThreadCapture(ILogSink[]? previous) : IDisposable
+    {
+        public void Dispose() => _threadSinks = previous;
     }
 }
 

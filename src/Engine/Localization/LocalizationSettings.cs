@@ -6,7 +6,7 @@ namespace Engine.Localization;
 
 /// <summary>
 /// The localization system: the locales the content offers, the selected locale, and the string tables per
-/// locale. <see cref="Current"/> is the one the game's texts use; it is set up once at start.
+/// locale. <see cref="Current"/> is the one the game's texts use: its game's, set up once at start.
 /// Lookups never throw: a missing table, entry or text shows the entry key and is logged once.
 /// </summary>
 public sealed class LocalizationSettings
@@ -35,7 +35,11 @@ public sealed class LocalizationSettings
         _source = data;
     }
 
-    public static LocalizationSettings Current { get; set; } = new();
+    // Outside a game texts show their keys; nothing ever selects a locale here.
+    private static readonly LocalizationSettings Outside = new(new LocalizationData([], new Dictionary<string, IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>>>()));
+
+    /// <summary>The languages of the game running on this thread.</summary>
+    public static LocalizationSettings Current => GameContext.Current?.Localization ?? Outside;
 
     public bool IsInitialized { get; private set; }
 
@@ -147,10 +151,31 @@ public sealed class LocalizationSettings
         return locale is not null && GetTable(table, locale) is { } found && found.TryGetEntry(entry, out text);
     }
 
+    /// <summary>
+    /// Adds or replaces a table whose texts are the same in every locale, for texts the players wrote themselves
+    /// (their own cards). Strings that listen hear nothing: a screen sets its string again after a change.
+    /// </summary>
+    public void SetUntranslatedTable(string table, IReadOnlyDictionary<string, string> entries)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(table);
+        ArgumentNullException.ThrowIfNull(entries);
+        var copy = new Dictionary<string, string>(entries, StringComparer.Ordinal);
+        foreach (var locale in _locales)
+        {
+            _tables[(table, locale.Code)] = new StringTable(table, locale, copy);
+        }
+    }
+
     /// <summary>Logs a warning the first time a key is reported; texts are rebuilt often and must not flood the log.</summary>
     internal void ReportOnce(string key, string message)
     {
-        if (_reported.Add(key))
+        bool first;
+        lock (_reported)
+        {
+            first = _reported.Add(key);
+        }
+
+        if (first)
         {
             Log.Warning(message);
         }

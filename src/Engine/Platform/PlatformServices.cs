@@ -1,20 +1,17 @@
 namespace Engine.Platform;
 
 /// <summary>
-/// The operating-system services the game reaches, set once by the composition root (desktop implementations in the
-/// window, fakes in tests). Game services with parameterless constructors read them from here.
+/// The operating-system services the game reaches, given to the game's <see cref="GameContext"/> by the composition
+/// root (desktop implementations in the window, fakes in tests). Game services with parameterless constructors
+/// read them from here.
 /// </summary>
 public sealed class PlatformServices
 {
-    private static PlatformServices? _current;
+    /// <summary>The services of the game running on this thread.</summary>
+    public static PlatformServices Current =>
+        GameContext.Current?.Platform ?? throw new InvalidOperationException("No game with platform services is running on this thread.");
 
-    public static PlatformServices Current
-    {
-        get => _current ?? throw new InvalidOperationException("The platform services have not been set up.");
-        set => _current = value;
-    }
-
-    public static bool IsSet => _current is not null;
+    public static bool IsSet => GameContext.Current?.Platform is not null;
 
     public required IAnalyticsClient Analytics { get; init; }
 

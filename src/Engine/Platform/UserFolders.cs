@@ -12,24 +12,26 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class UserFolders
 {
-    public const string ApplicationFolderName = "PartyWheel";
-
     private readonly string _dataFolder;
     private readonly string _stateFolder;
     private readonly string _picturesFolder;
     private readonly ConcurrentDictionary<string, string> _refused = new(StringComparer.Ordinal);
 
-    /// <summary>Roots as the environment would give them; the application's folder is added to data and state.</summary>
-    public UserFolders(string dataRoot, string stateRoot, string picturesFolder)
+    /// <summary>Roots as the environment would give them; <paramref name="applicationFolder"/> is added to data and state.</summary>
+    public UserFolders(string applicationFolder, string dataRoot, string stateRoot, string picturesFolder)
     {
+        ArgumentException.ThrowIfNullOrEmpty(applicationFolder);
         ArgumentException.ThrowIfNullOrEmpty(dataRoot);
         ArgumentException.ThrowIfNullOrEmpty(stateRoot);
         ArgumentException.ThrowIfNullOrEmpty(picturesFolder);
-        _dataFolder = Path.Combine(Path.GetFullPath(dataRoot), ApplicationFolderName);
-        _stateFolder = Path.Combine(Path.GetFullPath(stateRoot), ApplicationFolderName);
+        ApplicationFolder = applicationFolder;
+        _dataFolder = Path.Combine(Path.GetFullPath(dataRoot), applicationFolder);
+        _stateFolder = Path.Combine(Path.GetFullPath(stateRoot), applicationFolder);
         _picturesFolder = Path.GetFullPath(picturesFolder);
     }
 
+    /// <summary>The application's own folder name under the data and state roots.</summary>
+    public string ApplicationFolder { get; }
     /// <summary>Raised once for each folder that could not be created, with its path and the reason.</summary>
     public event Action<string, string>? FolderRefused;
 
@@ -49,14 +51,16 @@ public sealed class UserFolders
     public string PicturesFolder => Ensure(_picturesFolder);
 
     /// <summary>All three folders under one root, as tests and portable installs want them.</summary>
-    public static UserFolders UnderRoot(string root) =>
-        new(Path.Combine(root, "data"), Path.Combine(root, "state"), Path.Combine(root, "Pictures"));
+    public static UserFolders UnderRoot(string root, string applicationFolder) =>
+        new(applicationFolder, Path.Combine(root, "data"), Path.Combine(root, "state"), Path.Combine(root, "Pictures"));
 
-    /// <summary>The folders of the user running the game, after the XDG base directory rules.</summary>
-    public static UserFolders FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable, FindHome());
+    /// <summary>The folders of the user running the application, after the XDG base directory rules.</summary>
+    public static UserFolders FromEnvironment(string applicationFolder) =>
+        FromEnvironment(Environment.GetEnvironmentVariable, FindHome(applicationFolder), applicationFolder);
 
-    public static UserFolders FromEnvironment(Func<string, string?> variable, string home) =>
+    public static UserFolders FromEnvironment(Func<string, string?> variable, string home, string applicationFolder) =>
         new(
+            applicationFolder,
             AbsoluteOr(variable("XDG_DATA_HOME"), Path.Combine(home, ".local", "share")),
             AbsoluteOr(variable("XDG_STATE_HOME"), Path.Combine(home, ".local", "state")),
             AbsoluteOr(variable("XDG_PICTURES_DIR"), Path.Combine(home, "Pictures")));
@@ -68,7 +72,7 @@ public sealed class UserFolders
     private static string AbsoluteOr(string? value, string fallback) =>
         !string.IsNullOrEmpty(value) && Path.IsPathFullyQualified(value) ? value : fallback;
 
-    private static string FindHome()
+    private static string FindHome(string applicationFolder)
     {
         var home = Environment.GetEnvironmentVariable("HOME");
         if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home))
@@ -83,7 +87,7 @@ public sealed class UserFolders
             return home;
         }
 
-        var fallback = Path.Combine(Path.GetTempPath(), ApplicationFolderName + "-home");
+        var fallback = Path.Combine(Path.GetTempPath(), applicationFolder + "-home");
         Log.Warning($"No home folder found; keeping the game's files under {fallback}.");
         return fallback;
     }

@@ -23,6 +23,13 @@ public interface ITextMeasurer
         }
     }
 
+    /// <summary>
+    /// How far from the text's left edge, as drawn, a caret before UTF-16 unit <paramref name="index"/> stands
+    /// (in a right-to-left run that is the right side of the character).
+    /// </summary>
+    float CaretOffset(ReadOnlySpan<char> text, FontStyle style, float size, int index) =>
+        MeasureWidth(text[..Math.Clamp(index, 0, text.Length)], style, size);
+
     /// <summary>Distance between baselines of two lines at the given size.</summary>
     float LineHeight(float size);
 

@@ -19,7 +19,6 @@ public sealed class KeyValueStore
     // Names in any script stay readable in the file; quotes, controls and markup characters are still escaped.
     private static readonly JavaScriptEncoder ReadableEncoder = JavaScriptEncoder.Create(UnicodeRanges.All);
     private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
-    private static KeyValueStore? _current;
 
     public const string AsideMarker = ".corrupt-";
 
@@ -36,12 +35,9 @@ public sealed class KeyValueStore
         Load();
     }
 
-    /// <summary>The store the game uses; the default file is made on first use.</summary>
-    public static KeyValueStore Current
-    {
-        get => _current ??= new KeyValueStore(DefaultPath());
-        set => _current = value;
-    }
+    /// <summary>The store of the game running on this thread.</summary>
+    public static KeyValueStore Current =>
+        GameContext.Current?.Store ?? throw new InvalidOperationException("No game with a store is running on this thread.");
 
     public string FilePath { get; }
 
@@ -61,9 +57,6 @@ public sealed class KeyValueStore
 
     /// <summary>Stops a write part-way, as a crash would; tests only.</summary>
     internal Action<AtomicFile.Stage>? WriteStageReached { get; set; }
-
-    /// <summary>store.json in the user's data folder: $XDG_DATA_HOME/PartyWheel, else ~/.local/share/PartyWheel.</summary>
-    public static string DefaultPath() => UserFolders.FromEnvironment().DataFile(FileName);
 
     /// <summary>The value stored under <paramref name="key"/>; the empty string when there is none.</summary>
     public string GetString(string key) => GetString(key, "");

@@ -5,21 +5,57 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The live identifiable objects by identity number, held weakly so the registry never keeps an object alive.
-/// Stored references ({"instanceID":N}) resolve through it.
+/// Stored references ({"instanceID":N}) resolve through it. Each game has its own table, so one game never
+/// resolves a number to another's object; outside a game each thread has one.
 /// </summary>
 public static class ObjectRegistry
 {
-    private const int PruneInterval = 256;
+    [ThreadStatic]
+    private static ObjectTable? _outside;
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<int, List<WeakReference<object>>> ById = [];
-    private static readonly ConditionalWeakTable<object, StrongBox<int>> Assigned = [];
-    private static int _registrationsSincePrune;
-
-    public static void Register(IIdentifiable item) => Register(item.InstanceId, item);
+    public static void Register(IIdentifiable item) => Table.Register(item);
 
     /// <summary>Makes an object findable under an identity number (0 means none and is ignored).</summary>
-    public static void Register(int instanceId, object item)
+    public static void Register(int instanceId, object item) => Table.Register(instanceId, item);
+
+    public static void Unregister(int instanceId, object item) => Table.Unregister(instanceId, item);
+
+    /// <summary>The live object with this number that is a <paramref name="type"/>, the latest registered first; null when none.</summary>
+    public static object? Find(int instanceId, Type type) => Table.Find(instanceId, type);
+
+    public static T? Find<T>(int instanceId)
+        where T : class => Table.Find<T>(instanceId);
+
+    /// <summary>
+    /// The identity number a record writes for an object: 0 for none, its own number when it has one, otherwise
+    /// (a scene component) a run-time number given on first use. The object becomes findable by it.
+    /// </summary>
+    public static int GetInstanceId(object? item) => Table.GetInstanceId(item);
+
+    /// <summary>True for the types a record stores by reference.</summary>
+    public static bool IsReferenceType(Type type) =>
+        typeof(IIdentifiable).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(Node);
+
+    /// <summary>Forgets every registration of the running game (or of this thread outside a game).</summary>
+    public static void Clear() => Table.Clear();
+
+    private static ObjectTable Table => GameContext.Current?.Objects ?? (_outside ??= new ObjectTable());
+}
+
+/// <summary>One game's registrations (see <see cref="ObjectRegistry"/>).</summary>
+internal sealed class ObjectTable
+{
+    private const int PruneInterval = 256;
+
+    private readonly object Gate = new();
+    private readonly Dictionary<int, List<WeakReference<object>>> ById = [];
+    private readonly ConditionalWeakTable<object, StrongBox<int>> Assigned = [];
+    private int _registrationsSincePrune;
+
+    public void Register(IIdentifiable item) => Register(item.InstanceId, item);
+
+    /// <summary>Makes an object findable under an identity number (0 means none and is ignored).</summary>
+    public void Register(int instanceId, object item)
     {
         ArgumentNullException.ThrowIfNull(item);
         if (instanceId == 0)
@@ -44,7 +80,7 @@ public static class ObjectRegistry
         }
     }
 
-    public static void Unregister(int instanceId, object item)
+    public void Unregister(int instanceId, object item)
     {
         lock (Gate)
         {
@@ -60,7 +96,7 @@ public static class ObjectRegistry
     }
 
     /// <summary>The live object with this number that is a <paramref name="type"/>, the latest registered first; null when none.</summary>
-    public static object? Find(int instanceId, Type type)
+    public object? Find(int instanceId, Type type)
     {
         if (instanceId == 0)
         {
@@ -86,14 +122,14 @@ public static class ObjectRegistry
         }
     }
 
-    public static T? Find<T>(int instanceId)
+    public T? Find<T>(int instanceId)
         where T : class => Find(instanceId, typeof(T)) as T;
 
     /// <summary>
     /// The identity number a record writes for an object: 0 for none, its own number when it has one, otherwise
     /// (a scene component) a run-time number given on first use. The object becomes findable by it.
     /// </summary>
-    public static int GetInstanceId(object? item)
+    public int GetInstanceId(object? item)
     {
         // An if-chain rather than a switch: components may come to carry their own number, and then the
         // component branch simply stops being reached.
@@ -124,12 +160,8 @@ public static class ObjectRegistry
         throw new ArgumentException($"A {item.GetType().Name} has no identity number.", nameof(item));
     }
 
-    /// <summary>True for the types a record stores by reference.</summary>
-    public static bool IsReferenceType(Type type) =>
-        typeof(IIdentifiable).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(Node);
-
-    /// <summary>Forgets every registration; tests start from here.</summary>
-    public static void Clear()
+    /// <summary>Forgets every registration.</summary>
+    public void Clear()
     {
         lock (Gate)
         {
@@ -142,7 +174,7 @@ public static class ObjectRegistry
     private static bool IsDestroyed(object target) =>
         target is Component { IsDestroyed: true } or Node { IsDestroyed: true };
 
-    private static void Prune()
+    private void Prune()
     {
         _registrationsSincePrune = 0;
         foreach (var (id, list) in ById.ToArray())

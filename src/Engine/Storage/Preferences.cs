@@ -25,8 +25,6 @@ public sealed class Preferences
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
-    private static Preferences? _current;
-
     private readonly object _gate = new();
     private JsonObject _values = [];
 
@@ -37,12 +35,9 @@ public sealed class Preferences
         Load();
     }
 
-    /// <summary>The preferences the game uses; the default file is read on first use.</summary>
-    public static Preferences Current
-    {
-        get => _current ??= new Preferences(UserFolders.FromEnvironment().DataFile(FileName));
-        set => _current = value;
-    }
+    /// <summary>The preferences of the game running on this thread.</summary>
+    public static Preferences Current =>
+        GameContext.Current?.Preferences ?? throw new InvalidOperationException("No game with preferences is running on this thread.");
 
     public string FilePath { get; }
 

@@ -1,8 +1,12 @@
+using Engine;
 using Kernel.Controllers.Services;
 
 namespace Kernel.Controllers;
 
-/// <summary>The service container: one slot per service interface for the whole process.</summary>
+/// <summary>
+/// The service container: one slot per service interface. The slots belong to the running game (its
+/// <see cref="GameContext"/>), so a new game starts with empty slots and two games never share a service.
+/// </summary>
 public sealed class AllServices
 {
     private static AllServices? _instance;
@@ -17,35 +21,20 @@ public sealed class AllServices
         where TService : IService =>
         Implementation<TService>.ServiceInstance!;
 
-    /// <summary>Empties every slot, so a host can boot the game afresh in the same process (tests do).</summary>
-    public static void Reset() => Slots.ClearAll();
-
     private static class Implementation<TService>
         where TService : IService
     {
-        private static TService? _serviceInstance;
-
-        static Implementation() => Slots.Add(() => _serviceInstance = default);
-
         public static TService? ServiceInstance
         {
-            get => _serviceInstance;
-            set => _serviceInstance = value;
+            get => Slots.OfRunningGame().TryGetValue(typeof(TService), out var service) ? (TService)service : default;
+            set => Slots.OfRunningGame()[typeof(TService)] = value!;
         }
     }
 
-    private static class Slots
+    /// <summary>A game's registered services by interface.</summary>
+    private sealed class Slots : Dictionary<Type, IService>
     {
-        private static readonly List<Action> Clearers = [];
-
-        public static void Add(Action clear) => Clearers.Add(clear);
-
-        public static void ClearAll()
-        {
-            foreach (var clear in Clearers)
-            {
-                clear();
-            }
-        }
+        public static Slots OfRunningGame() =>
+            (GameContext.Current ?? throw new InvalidOperationException("No game is running on this thread; services belong to a game.")).Part<Slots>();
     }
 }

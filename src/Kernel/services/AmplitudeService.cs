@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Kernel.Controllers.StaticData;
 
 namespace Kernel.Controllers.Services.AmplitudeService;
 

@@ -1,12 +1,13 @@
-using Engine;
 using Engine.Assets;
-using Engine.Desktop;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Window;
+using Engine.Desktop;
 using Engine.Platform;
 using Engine.Text.Shaping;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
+using Kernel.Controllers.StaticData;
 using PartyWheel.Platform;
 using PartyWheel.Templates.Common;
 
@@ -101,9 +102,9 @@ internal sealed class DesktopGame : IDisposable
         try
         {
             var metrics = TextShaper.Load(
-                Path.Combine(content, DesktopBackend.RegularFontFile),
-                Path.Combine(content, DesktopBackend.BoldFontFile));
-            var backend = DesktopBackend.WithoutWindow(content, metrics, () => folders.PicturesFolderPath);
+                Path.Combine(content, GameIdentity.App.RegularFont),
+                Path.Combine(content, GameIdentity.App.BoldFont));
+            var backend = DesktopBackend.WithoutWindow(content, GameIdentity.App, metrics, () => folders.PicturesFolderPath);
             backend.ScreenshotFailed += new ScreenshotNotice().Show;
             backend.CanvasColor = Theme.Background;
             TextLog.AttachFromEnvironment(backend);
@@ -229,7 +230,7 @@ internal sealed class DesktopGame : IDisposable
         {
             var settings = BuildSettings.Load(Path.Combine(content, "settings", "build.json"));
             // Off unless a build or the person running the game names an endpoint (see README).
-            var configuration = AnalyticsConfiguration.FromEnvironment(settings.AnalyticsEndpoint);
+            var configuration = AnalyticsConfiguration.FromEnvironment(GameIdentity.App.EnvironmentPrefix, settings.AnalyticsEndpoint);
             IAnalyticsClient analytics = configuration.Enabled
                 ? new DesktopAnalyticsClient(folders, new AnalyticsSettings { Endpoint = configuration.Endpoint, ApiKeyOverride = configuration.KeyOverride })
                 : new SilentAnalyticsClient(configuration.OffReason);

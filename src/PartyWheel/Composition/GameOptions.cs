@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using Engine.Platform;
 
 namespace PartyWheel.Composition;
@@ -15,4 +16,10 @@ internal sealed class GameOptions
 
     /// <summary>The system's culture name for the start-up language; the process's UI culture when none is given.</summary>
     public string? SystemCulture { get; init; }
+
+    /// <summary>Seeds the game's random numbers, so a test can replay a run; a fresh seed when null.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Where the game's log lines go; the process's log (console and file) when null.</summary>
+    public IReadOnlyList<ILogSink>? LogSinks { get; init; }
 }

@@ -36,7 +36,7 @@ internal sealed class GameReminders : IDisposable
 
     public static GameReminders Open(string content, UserFolders folders)
     {
-        var presenter = new DBusNotificationPresenter(iconFolder: Path.Combine(content, "pictures", "app"));
+        var presenter = new DBusNotificationPresenter(GameIdentity.App.Name, iconFolder: Path.Combine(content, "pictures", "app"));
         try
         {
             var wakeUps = new BackgroundWakeUps(CreateWakeUps(folders));

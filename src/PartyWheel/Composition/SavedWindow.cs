@@ -43,7 +43,7 @@ internal static class SavedWindow
         {
             try
             {
-                Preferences.Current.Set(PreferenceKey, backend.Placement().ToJson());
+                runtime.Context.Preferences!.Set(PreferenceKey, backend.Placement().ToJson());
             }
             catch (Exception exception)
             {

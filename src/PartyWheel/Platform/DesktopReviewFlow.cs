@@ -7,6 +7,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers;
+using Kernel.Controllers.StaticData;
 using Kernel.Views;
 using PartyWheel.Templates.Common;
 

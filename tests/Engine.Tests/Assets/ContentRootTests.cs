@@ -4,6 +4,7 @@ namespace Engine.Tests.Assets;
 
 public sealed class ContentRootTests : IDisposable
 {
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly TempContent _tree = new();
 
     [Fact]
@@ -28,7 +29,7 @@ public sealed class ContentRootTests : IDisposable
     [Fact]
     public void A_missing_file_is_named_by_its_full_path()
     {
-        ContentRoot.Override(_tree.Directory);
+        _ = new Runtime(new Engine.Headless.HeadlessBackend(), new GameContext { ContentDirectory = _tree.Directory });
 
         var error = Assert.Throws<ContentMissingException>(() => ContentRoot.RequireFile("strings/AppTable.json"));
 
@@ -37,7 +38,7 @@ public sealed class ContentRootTests : IDisposable
 
     public void Dispose()
     {
-        ContentRoot.Override(null);
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
         _tree.Dispose();
     }
 }

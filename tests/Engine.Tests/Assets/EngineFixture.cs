@@ -7,8 +7,8 @@ using Engine.Storage;
 namespace Engine.Tests.Assets;
 
 /// <summary>
-/// A headless runtime over a fixture content folder, with the log captured. Resets the process-wide asset,
-/// localization and registry state on the way in and out.
+/// A headless game over a fixture content folder, with its log captured; its assets, languages and registry are
+/// its own.
 /// </summary>
 public class EngineFixture : IDisposable
 {
@@ -17,12 +17,12 @@ public class EngineFixture : IDisposable
     public EngineFixture()
     {
         Content = new TempContent();
-        ContentRoot.Override(Content.Directory);
-        EngineAssets.Reset();
-        ObjectRegistry.Clear();
-        LocalizationSettings.Current = new LocalizationSettings(Content.Directory, () => "en-US");
-        Log.SetSinks(LogLines);
-        Runtime = new Runtime(new HeadlessBackend());
+        Runtime = new Runtime(new HeadlessBackend(), new GameContext
+        {
+            ContentDirectory = Content.Directory,
+            Localization = new LocalizationSettings(Content.Directory, () => "en-US"),
+            LogSinks = [LogLines],
+        });
     }
 
     public TempContent Content { get; }
@@ -51,11 +51,7 @@ public class EngineFixture : IDisposable
     public virtual void Dispose()
     {
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        ContentRoot.Override(null);
-        EngineAssets.Reset();
-        ObjectRegistry.Clear();
-        LocalizationSettings.Current = new LocalizationSettings();
-        Log.SetSinks(new ConsoleLogSink());
+        Runtime.LeaveThread();
         Content.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -11,6 +11,7 @@ namespace Engine.Tests.Assets;
 public sealed class RealContentTests : IDisposable
 {
     private readonly string _content = ContentRoot.Discover(AppContext.BaseDirectory);
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
     public enum ModeKind
     {
@@ -37,8 +38,7 @@ public sealed class RealContentTests : IDisposable
     [Fact]
     public void The_shipped_records_locales_and_string_tables_parse()
     {
-        ContentRoot.Override(_content);
-        EngineAssets.Reset();
+        _ = new Runtime(new Engine.Headless.HeadlessBackend(), new GameContext { ContentDirectory = _content });
         foreach (var view in Directory.GetFiles(Path.Combine(_content, "records", "StaticData", "Views"), "*.json"))
         {
             EngineAssets.Templates.Register(Path.GetFileNameWithoutExtension(view), parent => new Node("view", parent));
@@ -56,12 +56,7 @@ public sealed class RealContentTests : IDisposable
         Assert.NotEmpty(localization.TableNames);
     }
 
-    public void Dispose()
-    {
-        ContentRoot.Override(null);
-        EngineAssets.Reset();
-        ObjectRegistry.Clear();
-    }
+    public void Dispose() => SynchronizationContext.SetSynchronizationContext(_previousContext);
 
 #pragma warning disable CS0649 // filled by the loader
     public sealed class ModeRecord

@@ -7,6 +7,7 @@ namespace Engine.Tests.Audio;
 /// <summary>The sound board over the recording output: what reaches the output when the player, the window and pauses decide.</summary>
 public sealed class SoundBoardTests : IDisposable
 {
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly MemoryLogSink _log = new();
     private readonly RecordingAudio _output;
     private readonly Runtime _runtime;
@@ -18,9 +19,8 @@ public sealed class SoundBoardTests : IDisposable
 
     private SoundBoardTests(RecordingAudio output)
     {
-        Log.SetSinks(_log);
         _output = output;
-        _runtime = new Runtime(new HeadlessBackend { Sounds = output });
+        _runtime = new Runtime(new HeadlessBackend { Sounds = output }, new GameContext { LogSinks = [_log] });
         _runtime.Sound.Load([new SoundClip("tick", "tick.wav", 4), new SoundClip("stop", "stop.wav")]);
         Assert.False(_runtime.Sound.Loading.IsCompleted);
 
@@ -29,7 +29,11 @@ public sealed class SoundBoardTests : IDisposable
         _runtime.Tick(0.016f);
     }
 
-    public void Dispose() => Log.SetSinks(new ConsoleLogSink());
+    public void Dispose()
+    {
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _runtime.LeaveThread();
+    }
 
     [Fact]
     public void A_play_reaches_the_output_with_its_level_pitch_and_game_time()
@@ -122,7 +126,7 @@ public sealed class SoundBoardTests : IDisposable
     [Fact]
     public void An_output_that_fails_to_open_leaves_the_game_silent_with_one_error()
     {
-        var runtime = new Runtime(new FailingBackend());
+        var runtime = new Runtime(new FailingBackend(), new GameContext { LogSinks = [_log] });
         runtime.Sound.Load([new SoundClip("tick", "tick.wav")]);
         runtime.Tick(0.016f);
         runtime.Tick(0.016f);

@@ -10,9 +10,8 @@ internal sealed class TestRuntime : IDisposable
 
     public TestRuntime(float frameSeconds = 0.25f)
     {
-        Log.SetSinks(LogLines);
         Backend = new HeadlessBackend(frameSeconds: frameSeconds);
-        Runtime = new Runtime(Backend);
+        Runtime = new Runtime(Backend, new GameContext { LogSinks = [LogLines] });
     }
 
     public HeadlessBackend Backend { get; }
@@ -39,6 +38,6 @@ internal sealed class TestRuntime : IDisposable
     public void Dispose()
     {
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        Log.SetSinks(new ConsoleLogSink());
+        Runtime.LeaveThread();
     }
 }

@@ -25,7 +25,7 @@ public class LocalizationFixture : EngineFixture
         Content.Write("strings/AppTable.json", AppTable);
         Content.Write("strings/Modes.json", """{"Easy Title": {"en": "Easy", "de": "Leicht", "ru": "Лёгкий"}}""");
         Settings = new LocalizationSettings(Content.Directory, () => systemCulture);
-        LocalizationSettings.Current = Settings;
+        Runtime.Context.Localization = Settings;
     }
 
     public LocalizationSettings Settings { get; }

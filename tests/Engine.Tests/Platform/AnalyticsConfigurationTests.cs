@@ -4,6 +4,8 @@ namespace Engine.Tests.Platform;
 
 public sealed class AnalyticsConfigurationTests
 {
+    private const string Prefix = "ENGINE_TEST_APP_";
+
     /// <summary>The build's endpoint, the environment, and what the game then does.</summary>
     [Theory]
     [InlineData("", null, null, null, false, "", "")]
@@ -20,12 +22,12 @@ public sealed class AnalyticsConfigurationTests
     {
         var environment = new Dictionary<string, string?>
         {
-            [AnalyticsConfiguration.SwitchVariable] = switchValue,
-            [AnalyticsConfiguration.EndpointVariable] = endpoint,
-            [AnalyticsConfiguration.KeyVariable] = key,
+            [Prefix + AnalyticsConfiguration.SwitchName] = switchValue,
+            [Prefix + AnalyticsConfiguration.EndpointName] = endpoint,
+            [Prefix + AnalyticsConfiguration.KeyName] = key,
         };
 
-        var configuration = AnalyticsConfiguration.Resolve(buildEndpoint, name => environment.GetValueOrDefault(name));
+        var configuration = AnalyticsConfiguration.Resolve(Prefix, buildEndpoint, name => environment.GetValueOrDefault(name));
 
         Assert.Equal((enabled, usedEndpoint, keyOverride), (configuration.Enabled, configuration.Endpoint, configuration.KeyOverride));
         Assert.Equal(enabled, configuration.OffReason.Length == 0);

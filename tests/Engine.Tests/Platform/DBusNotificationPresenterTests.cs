@@ -23,12 +23,12 @@ public sealed class DBusNotificationPresenterTests
         await using var bus = await PrivateSessionBus.StartAsync();
         using var icons = new TempFolder();
         File.WriteAllBytes(icons.File("app_icon_large.png"), [0x89, 0x50, 0x4e, 0x47]);
-        using var presenter = new DBusNotificationPresenter(bus.Address, icons.Path);
+        using var presenter = new DBusNotificationPresenter("Engine Test App", bus.Address, icons.Path);
 
         var shown = await presenter.ShowAsync(Reminder);
 
         var call = Assert.Single(bus.Server!.Notified);
-        Assert.Equal(new NotifyCall("Party Wheel", 0, new Uri(icons.File("app_icon_large.png")).AbsoluteUri, "Party time", "Friday evening: spin the wheel!", 0, 0, -1), call);
+        Assert.Equal(new NotifyCall("Engine Test App", 0, new Uri(icons.File("app_icon_large.png")).AbsoluteUri, "Party time", "Friday evening: spin the wheel!", 0, 0, -1), call);
         Assert.Equal(new ShownNotification(7, bus.ServerName!), shown);
     }
 
@@ -36,7 +36,7 @@ public sealed class DBusNotificationPresenterTests
     public async Task Closing_reaches_the_server_that_showed_it_and_no_other()
     {
         await using var bus = await PrivateSessionBus.StartAsync();
-        using var presenter = new DBusNotificationPresenter(bus.Address);
+        using var presenter = new DBusNotificationPresenter("Engine Test App", bus.Address);
         var shown = (await presenter.ShowAsync(Reminder))!;
 
         await presenter.CloseAsync(shown with { Server = ":1.999" });
@@ -50,8 +50,8 @@ public sealed class DBusNotificationPresenterTests
     {
         using var log = new LogCapture();
         await using var emptyBus = await PrivateSessionBus.StartAsync(withNotificationServer: false);
-        using var noService = new DBusNotificationPresenter(emptyBus.Address);
-        using var noBus = new DBusNotificationPresenter("unix:path=/nonexistent/pw-bus");
+        using var noService = new DBusNotificationPresenter("Engine Test App", emptyBus.Address);
+        using var noBus = new DBusNotificationPresenter("Engine Test App", "unix:path=/nonexistent/pw-bus");
 
         Assert.Null(await noService.ShowAsync(Reminder));
         Assert.Null(await noBus.ShowAsync(Reminder));
@@ -67,7 +67,7 @@ public sealed class DBusNotificationPresenterTests
     {
         await using var bus = await PrivateSessionBus.StartAsync();
         using var temp = new TempFolder();
-        using var presenter = new DBusNotificationPresenter(bus.Address);
+        using var presenter = new DBusNotificationPresenter("Engine Test App", bus.Address);
         using var notifications = new DesktopLocalNotifications(temp.File("n.json"), presenter);
         notifications.Schedule(Reminder);
 
@@ -89,7 +89,7 @@ public sealed class DBusNotificationPresenterTests
     {
         using var log = new LogCapture();
         await using var bus = await PrivateSessionBus.StartAsync();
-        using var presenter = new DBusNotificationPresenter(bus.Address);
+        using var presenter = new DBusNotificationPresenter("Engine Test App", bus.Address);
         await presenter.ShowAsync(Reminder);
 
         var bad = Reminder with { Title = FakeNotificationServer.OddReplyTitle };
@@ -107,7 +107,7 @@ public sealed class DBusNotificationPresenterTests
     public async Task Texts_no_bus_string_can_carry_are_cleaned_rather_than_losing_the_connection()
     {
         await using var bus = await PrivateSessionBus.StartAsync();
-        using var presenter = new DBusNotificationPresenter(bus.Address);
+        using var presenter = new DBusNotificationPresenter("Engine Test App", bus.Address);
 
         var shown = await Task.WhenAll(
             presenter.ShowAsync(Reminder with { Title = "Party\0time", Text = "half \uD83C" }),

@@ -41,14 +41,14 @@ public sealed class DesktopAnalyticsClientTests
     {
         using var temp = new TempFolder();
         var settings = new AnalyticsSettings { Endpoint = "https://analytics.example.com/batch" };
-        using (var client = new DesktopAnalyticsClient(UserFolders.UnderRoot(temp.Path), settings))
+        using (var client = new DesktopAnalyticsClient(UserFolders.UnderRoot(temp.Path, TestApp.Folder), settings))
         {
             client.LogEvent("application focus", new Dictionary<string, object?> { ["is focus"] = true });
             client.Initialize("");
             client.LogEvent("application focus", new Dictionary<string, object?> { ["is focus"] = false });
         }
 
-        Assert.Equal(2, new AnalyticsOutbox(UserFolders.UnderRoot(temp.Path).StateFolder).PendingCount);
+        Assert.Equal(2, new AnalyticsOutbox(UserFolders.UnderRoot(temp.Path, TestApp.Folder).StateFolder).PendingCount);
     }
 
     [Fact]

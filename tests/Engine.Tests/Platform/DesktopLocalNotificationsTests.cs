@@ -12,7 +12,7 @@ public sealed class DesktopLocalNotificationsTests
     public void Channels_and_the_schedule_outlive_the_process()
     {
         using var temp = new TempFolder();
-        var folders = UserFolders.UnderRoot(temp.Path);
+        var folders = UserFolders.UnderRoot(temp.Path, TestApp.Folder);
         var first = new DesktopLocalNotifications(folders, new RecordingPresenter());
         first.RegisterChannel("default_channel", "Default channel", "Generic notification", NotificationImportance.High);
         var ids = Enumerable.Range(0, 3).Select(week => first.Schedule(Reminder(Friday.AddDays(7 * week)))).ToArray();

@@ -9,7 +9,7 @@ public sealed class DeviceIdentityTests
     public void The_id_is_made_once_and_read_back_by_every_later_instance()
     {
         using var temp = new TempFolder();
-        var folders = UserFolders.UnderRoot(temp.Path);
+        var folders = UserFolders.UnderRoot(temp.Path, TestApp.Folder);
 
         var first = new DeviceIdentity(folders).DeviceId;
         var second = new DeviceIdentity(folders).DeviceId;
@@ -26,8 +26,8 @@ public sealed class DeviceIdentityTests
         using var other = new TempFolder();
 
         Assert.NotEqual(
-            new DeviceIdentity(UserFolders.UnderRoot(one.Path)).DeviceId,
-            new DeviceIdentity(UserFolders.UnderRoot(other.Path)).DeviceId);
+            new DeviceIdentity(UserFolders.UnderRoot(one.Path, TestApp.Folder)).DeviceId,
+            new DeviceIdentity(UserFolders.UnderRoot(other.Path, TestApp.Folder)).DeviceId);
     }
 
     [Theory]

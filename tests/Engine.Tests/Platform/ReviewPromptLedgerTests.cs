@@ -18,7 +18,7 @@ public sealed class ReviewPromptLedgerTests
     public void A_request_within_thirty_days_of_the_last_prompt_fails(double daysLater, int expected)
     {
         using var temp = new TempFolder();
-        var ledger = new ReviewPromptLedger(UserFolders.UnderRoot(temp.Path));
+        var ledger = new ReviewPromptLedger(UserFolders.UnderRoot(temp.Path, TestApp.Folder));
         ledger.RecordShown(Shown);
 
         Assert.Equal(expected, ledger.CheckRequest(Shown.AddDays(daysLater)));
@@ -28,7 +28,7 @@ public sealed class ReviewPromptLedgerTests
     public void A_prompt_never_shown_allows_the_request()
     {
         using var temp = new TempFolder();
-        var ledger = new ReviewPromptLedger(UserFolders.UnderRoot(temp.Path));
+        var ledger = new ReviewPromptLedger(UserFolders.UnderRoot(temp.Path, TestApp.Folder));
 
         Assert.Null(ledger.LastShown);
         Assert.Equal(ReviewErrorCode.NoError, ledger.CheckRequest(Shown));
@@ -38,7 +38,7 @@ public sealed class ReviewPromptLedgerTests
     public void The_last_prompt_is_remembered_across_launches()
     {
         using var temp = new TempFolder();
-        var folders = UserFolders.UnderRoot(temp.Path);
+        var folders = UserFolders.UnderRoot(temp.Path, TestApp.Folder);
         new ReviewPromptLedger(folders).RecordShown(Shown);
 
         var later = new ReviewPromptLedger(folders);

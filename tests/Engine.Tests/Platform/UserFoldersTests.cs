@@ -6,10 +6,10 @@ public sealed class UserFoldersTests
 {
     // "~" stands for the (temporary) home folder, "/" for an absolute folder elsewhere in the temporary root.
     [Theory]
-    [InlineData(null, null, null, "~/.local/share/PartyWheel", "~/.local/state/PartyWheel", "~/Pictures")]
-    [InlineData("/xdg/data", "/xdg/state", "/xdg/pics", "/xdg/data/PartyWheel", "/xdg/state/PartyWheel", "/xdg/pics")]
-    [InlineData("relative/data", "relative/state", "relative/pics", "~/.local/share/PartyWheel", "~/.local/state/PartyWheel", "~/Pictures")]
-    [InlineData("", "", "", "~/.local/share/PartyWheel", "~/.local/state/PartyWheel", "~/Pictures")]
+    [InlineData(null, null, null, "~/.local/share/EngineTestApp", "~/.local/state/EngineTestApp", "~/Pictures")]
+    [InlineData("/xdg/data", "/xdg/state", "/xdg/pics", "/xdg/data/EngineTestApp", "/xdg/state/EngineTestApp", "/xdg/pics")]
+    [InlineData("relative/data", "relative/state", "relative/pics", "~/.local/share/EngineTestApp", "~/.local/state/EngineTestApp", "~/Pictures")]
+    [InlineData("", "", "", "~/.local/share/EngineTestApp", "~/.local/state/EngineTestApp", "~/Pictures")]
     public void Folders_follow_the_xdg_rules(string? dataHome, string? stateHome, string? picturesDir, string data, string state, string pictures)
     {
         using var temp = new TempFolder();
@@ -27,7 +27,7 @@ public sealed class UserFoldersTests
             ["XDG_PICTURES_DIR"] = Expand(picturesDir),
         };
 
-        var folders = UserFolders.FromEnvironment(name => variables.GetValueOrDefault(name), home);
+        var folders = UserFolders.FromEnvironment(name => variables.GetValueOrDefault(name), home, TestApp.Folder);
 
         Assert.Equal(Expand(data), folders.DataFolder);
         Assert.Equal(Expand(state), folders.StateFolder);
@@ -38,8 +38,8 @@ public sealed class UserFoldersTests
     public void Folders_are_created_when_first_asked_for()
     {
         using var temp = new TempFolder();
-        var folders = UserFolders.UnderRoot(temp.Path);
-        var expected = Path.Combine(temp.Path, "data", UserFolders.ApplicationFolderName);
+        var folders = UserFolders.UnderRoot(temp.Path, TestApp.Folder);
+        var expected = Path.Combine(temp.Path, "data", TestApp.Folder);
         Assert.False(Directory.Exists(expected));
 
         Assert.Equal(Path.Combine(expected, "device-id"), folders.DataFile("device-id"));

@@ -10,8 +10,10 @@ public class StoreFolder : IDisposable
         Folder = Path.Combine(AppContext.BaseDirectory, "stores", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         StorePath = Path.Combine(Folder, "PartyWheel", "store.json");
-        Log.SetSinks(LogLines);
+        _capture = Log.CaptureOnThisThread(LogLines);
     }
+
+    private readonly IDisposable _capture;
 
     public string Folder { get; }
 
@@ -27,7 +29,7 @@ public class StoreFolder : IDisposable
 
     public virtual void Dispose()
     {
-        Log.SetSinks(new ConsoleLogSink());
+        _capture.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

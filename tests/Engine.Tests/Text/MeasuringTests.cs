@@ -89,6 +89,33 @@ public sealed class MeasuringTests
         Assert.Equal(label.PreferredWidth, last.Origin.X + shaper.MeasureWidth(last.Text, last.Style, last.Size) - texts[0].Origin.X, 1e-3f);
     }
 
+    [Theory]
+    [InlineData("Ann", 0, 0f)]
+    [InlineData("Ann", 3, 1f)]
+    [InlineData("שלום", 0, 1f)]
+    [InlineData("שלום", 4, 0f)]
+    [InlineData("مرحبا", 0, 1f)]
+    public void A_caret_stands_where_the_next_letter_is_drawn(string name, int index, float shareOfWidth)
+    {
+        var ui = new UiHarness(ShippedFonts.Shaper);
+        var label = new Node("Field text", ui.Canvas) { Size = new Vector2(2000, 200), Pivot = Vector2.Zero }.AddComponent<Label>();
+        label.Text = name;
+        var width = label.PreferredWidth;
+
+        var caret = label.CaretAt(index).Baseline.X;
+
+        Assert.Equal(shareOfWidth * width, caret, 0.5f);
+    }
+
+    [Fact]
+    public void In_a_mixed_name_the_caret_before_the_hebrew_stands_at_its_right_end()
+    {
+        var shaped = ShippedFonts.Shaper.Shape("Ann שלום", FontStyle.Regular);
+
+        Assert.Equal(shaped.Width, shaped.CaretOffset(4), 1e-3f);
+        Assert.Equal(ShippedFonts.Shaper.Shape("Ann ", FontStyle.Regular).Width, shaped.CaretOffset(8), 1e-2f);
+    }
+
     [Fact]
     public void A_name_measures_the_same_however_often_and_in_whichever_order_it_is_shaped()
     {

@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Headless;
 using Kernel.Controllers;
 using Kernel.Controllers.Services;
 
@@ -5,7 +7,10 @@ namespace Kernel.Tests.Core;
 
 public sealed class AllServicesTests : IDisposable
 {
-    public AllServicesTests() => AllServices.Reset();
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
+
+    // Each test is a game of its own, so it starts with empty slots.
+    private readonly Runtime _game = new(new HeadlessBackend());
 
     private interface IFirstService : IService
     {
@@ -15,7 +20,11 @@ public sealed class AllServicesTests : IDisposable
     {
     }
 
-    public void Dispose() => AllServices.Reset();
+    public void Dispose()
+    {
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _game.LeaveThread();
+    }
 
     [Fact]
     public void Container_IsOneObjectForTheProcess() =>
@@ -53,15 +62,30 @@ public sealed class AllServicesTests : IDisposable
     }
 
     [Fact]
-    public void Reset_EmptiesEverySlot()
+    public void A_new_game_starts_empty_and_two_games_never_share_a_service()
     {
-        AllServices.Container.Register<IFirstService>(new FirstService());
-        AllServices.Container.Register<ISecondService>(new SecondService());
+        var mine = new FirstService();
+        AllServices.Container.Register<IFirstService>(mine);
 
-        AllServices.Reset();
+        // Another game on another thread, as a test running beside this one.
+        IFirstService? seenThere = null;
+        FirstService? theirs = null;
+        var other = new Thread(() =>
+        {
+            _ = new Runtime(new HeadlessBackend());
+            seenThere = AllServices.Container.GetService<IFirstService>();
+            theirs = new FirstService();
+            AllServices.Container.Register<IFirstService>(theirs);
+        });
+        other.Start();
+        other.Join();
 
+        Assert.Null(seenThere);
+        Assert.NotNull(theirs);
+        Assert.Same(mine, AllServices.Container.GetService<IFirstService>());
+
+        _ = new Runtime(new HeadlessBackend());
         Assert.Null(AllServices.Container.GetService<IFirstService>());
-        Assert.Null(AllServices.Container.GetService<ISecondService>());
     }
 
     private sealed class FirstService : IFirstService

@@ -71,7 +71,7 @@ public sealed class PlayerDataStorageTests
             Assert.Equal(name, document.RootElement.GetProperty("activePlayers")[0].GetProperty("name").GetString());
         }
 
-        KeyValueStore.Current = new KeyValueStore(setup.World.StorePath);
+        setup.World.Context.Store = new KeyValueStore(setup.World.StorePath);
         // The stored text keeps what was typed; reading back applies the name rules (controls such as a tab go).
         var player = Assert.Single(setup.SaveLoad.LoadPlayerData()!.activePlayers!);
         Assert.Equal(PlayerNames.Clean(name), player.name);
@@ -124,7 +124,7 @@ public sealed class PlayerDataStorageTests
         // The next launch: new locale objects, a store read from the file.
         var nextRun = new LocalizationSettings(TestLanguages.EnglishGermanRussian(), () => "en");
         nextRun.Initialize();
-        KeyValueStore.Current = new KeyValueStore(setup.World.StorePath);
+        setup.World.Context.Store = new KeyValueStore(setup.World.StorePath);
 
         var restored = setup.SaveLoad.LoadPlayerData()!.currentLocale;
 

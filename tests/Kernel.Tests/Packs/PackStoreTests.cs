@@ -8,13 +8,15 @@ public sealed class PackStoreTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("party-wheel-packs-").FullName;
     private readonly MemoryLogSink _log = new();
 
-    public PackStoreTests() => Log.SetSinks(_log);
+    private readonly IDisposable _capture;
+
+    public PackStoreTests() => _capture = Log.CaptureOnThisThread(_log);
 
     private string PacksFolder => Path.Combine(_folder, PackStore.FolderName);
 
     public void Dispose()
     {
-        Log.SetSinks(new ConsoleLogSink());
+        _capture.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 

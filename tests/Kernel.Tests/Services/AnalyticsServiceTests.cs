@@ -116,7 +116,7 @@ public sealed class AnalyticsServiceTests
         for (var launch = 0; launch < 2; launch++)
         {
             var identity = new DeviceIdentity(world.Platform.Folders);
-            PlatformServices.Current = new PlatformServices
+            world.Context.Platform = new PlatformServices
             {
                 Analytics = world.Analytics,
                 Notifications = world.Notifications,

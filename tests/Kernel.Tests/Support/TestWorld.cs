@@ -8,12 +8,14 @@ using Engine.Platform;
 using PartyWheel.TestSupport.Fakes;
 using Engine.Storage;
 using Kernel.Controllers;
+using Kernel.Controllers.StaticData;
 
 namespace Kernel.Tests.Support;
 
 /// <summary>
-/// A fresh process for one test: a headless runtime on a virtual clock, fake platform services, a store in a
-/// temporary folder, in-memory languages and an empty service container. Everything process-wide is reset here.
+/// A fresh game for one test: a headless runtime on a virtual clock, fake platform services, a store in a
+/// temporary folder, in-memory languages and an empty service container, all in the game's own context, so
+/// worlds of tests running side by side never meet.
 /// Create it inside the test (<c>using var world = new TestWorld();</c>): the runtime makes its main-thread context
 /// current, so the game's awaits and fire-and-forget operations run on the frame loop from the first line on, and
 /// disposing hands the test framework its own context back.
@@ -28,12 +30,7 @@ internal sealed class TestWorld : IDisposable
 
     public TestWorld(string systemCulture = "en", LocalizationData? languages = null, string? contentDirectory = null, int seed = 12345)
     {
-        Log.SetSinks(LogLines);
-        AllServices.Reset();
-        Assets.Reset();
-        ContentRoot.Override(contentDirectory ?? TestContent.Fixture);
         Root = Directory.CreateTempSubdirectory("kernel-tests-").FullName;
-        Runtime = new Runtime(Backend);
         Platform = new PlatformServices
         {
             Analytics = Analytics,
@@ -44,17 +41,27 @@ internal sealed class TestWorld : IDisposable
             ShareSheet = new FakeShareSheet(),
             UrlOpener = new FakeUrlOpener(),
             Clipboard = new FakeClipboard(),
-            Folders = UserFolders.UnderRoot(Root),
+            Folders = UserFolders.UnderRoot(Root, "KernelTests"),
         };
-        PlatformServices.Current = Platform;
-        BuildSettings.Current = new BuildSettings { AnalyticsKey = AnalyticsKey };
         StorePath = Path.Combine(Root, "store.json");
-        KeyValueStore.Current = new KeyValueStore(StorePath);
         SystemCulture = systemCulture;
         Languages = new LocalizationSettings(languages ?? TestLanguages.EnglishGermanRussian(), () => SystemCulture);
-        LocalizationSettings.Current = Languages;
-        GameRandom.Seed(seed);
+        Context = new GameContext
+        {
+            ContentDirectory = contentDirectory ?? TestContent.Fixture,
+            Platform = Platform,
+            Store = new KeyValueStore(StorePath),
+            Preferences = new Preferences(Path.Combine(Root, Preferences.FileName)),
+            Localization = Languages,
+            LogSinks = [LogLines],
+            Random = new Random(seed),
+        };
+        Context.Set(new BuildSettings { AnalyticsKey = AnalyticsKey });
+        Runtime = new Runtime(Backend, Context);
     }
+
+    /// <summary>What this world's game owns: its store, languages, services, assets, log.</summary>
+    public GameContext Context { get; }
 
     public string Root { get; }
 
@@ -80,7 +87,7 @@ internal sealed class TestWorld : IDisposable
 
     public FakeLocalClock Clock { get; } = new(new DateTime(2025, 1, 1, 10, 0, 0, DateTimeKind.Local));
 
-    public KeyValueStore Store => KeyValueStore.Current;
+    public KeyValueStore Store => Context.Store!;
 
     public IEnumerable<string> Errors => LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
@@ -135,10 +142,7 @@ internal sealed class TestWorld : IDisposable
     public void Dispose()
     {
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        AllServices.Reset();
-        Assets.Reset();
-        ContentRoot.Override(null);
-        Log.SetSinks(new ConsoleLogSink());
+        Runtime.LeaveThread();
         try
         {
             Directory.Delete(Root, recursive: true);

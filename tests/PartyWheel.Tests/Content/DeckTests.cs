@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Headless;
 using Engine.Localization;
 using Kernel.Controllers.StaticData;
 
@@ -10,12 +12,12 @@ public sealed class DeckTests : IDisposable
     private const string Addressed = "currentPlayer";
     private const string Other = "opponent";
 
-    private readonly LocalizationSettings _previous = LocalizationSettings.Current;
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
     public DeckTests()
     {
-        // Localized strings render through the current localization.
-        LocalizationSettings.Current = Content.Localization;
+        // Localized strings render through the running game's languages: a game with the shipped ones.
+        _ = new Runtime(new HeadlessBackend(), new GameContext { Localization = Content.Localization });
     }
 
     public static TheoryData<ModeType> Modes => [.. Enum.GetValues<ModeType>()];
@@ -92,7 +94,7 @@ public sealed class DeckTests : IDisposable
         Assert.True(addressedCards > 0, $"No card of the {type} deck is addressed to {{{Addressed}}}, so nothing here shows a name.");
     }
 
-    public void Dispose() => LocalizationSettings.Current = _previous;
+    public void Dispose() => SynchronizationContext.SetSynchronizationContext(_previousContext);
 
     private static string TableOf(ModeType type) => "Cards" + type;
 

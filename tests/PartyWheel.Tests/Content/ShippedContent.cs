@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Engine.Assets;
+using Engine.Headless;
 using Engine.Localization;
 using Engine.Text.Shaping;
 using Kernel.Controllers.StaticData;
@@ -46,21 +47,20 @@ public sealed class ShippedContent
         Localization = new LocalizationSettings(directory, () => "en");
         Localization.Initialize();
 
-        // The loaders resolve addresses through the content root; point it here only while reading.
-        ContentRoot.Override(directory);
-        try
+        // The loaders resolve addresses through the running game's content folder: read in a game of its own, on a
+        // thread of its own, so no test's game is disturbed.
+        var reader = new Thread(() =>
         {
+            _ = new Runtime(new HeadlessBackend(), new GameContext { ContentDirectory = directory });
             var loader = new RecordLoader(new PictureCache(), Templates);
             Modes = ReadRecords<ModeStaticData>(loader, "Modes");
             Players = ReadRecords<PlayerStaticData>(loader, "Players");
             Settings = ReadRecords<SettingStaticData>(loader, "Settings");
             LocaleRecords = ReadRecords<LocaleStaticData>(loader, "Locales");
             Views = ReadRecords<ViewStaticData>(loader, "StaticData/Views");
-        }
-        finally
-        {
-            ContentRoot.Override(null);
-        }
+        });
+        reader.Start();
+        reader.Join();
 
         Fonts = TextShaper.Load(Path.Combine(directory, "fonts", "Manrope-Regular.ttf"), Path.Combine(directory, "fonts", "Manrope-Bold.ttf"));
     }
@@ -88,15 +88,15 @@ public sealed class ShippedContent
     /// <summary>The game's localization over this content.</summary>
     public LocalizationSettings Localization { get; }
 
-    public IReadOnlyList<RecordFile<ModeStaticData>> Modes { get; }
+    public IReadOnlyList<RecordFile<ModeStaticData>> Modes { get; private set; } = [];
 
-    public IReadOnlyList<RecordFile<PlayerStaticData>> Players { get; }
+    public IReadOnlyList<RecordFile<PlayerStaticData>> Players { get; private set; } = [];
 
-    public IReadOnlyList<RecordFile<SettingStaticData>> Settings { get; }
+    public IReadOnlyList<RecordFile<SettingStaticData>> Settings { get; private set; } = [];
 
-    public IReadOnlyList<RecordFile<LocaleStaticData>> LocaleRecords { get; }
+    public IReadOnlyList<RecordFile<LocaleStaticData>> LocaleRecords { get; private set; } = [];
 
-    public IReadOnlyList<RecordFile<ViewStaticData>> Views { get; }
+    public IReadOnlyList<RecordFile<ViewStaticData>> Views { get; private set; } = [];
 
     public TextShaper Fonts { get; }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine.Desktop.Platform;
 using Engine.Platform;
 using Engine.Tests.Platform;
+using PartyWheel.Composition;
 
 namespace PartyWheel.Tests.Reminders;
 
@@ -18,7 +19,7 @@ public sealed class ReminderCheckTests
     {
         await using var bus = await PrivateSessionBus.StartAsync();
         using var root = new TempFolder();
-        var folders = UserFolders.UnderRoot(root.Path);
+        var folders = UserFolders.UnderRoot(root.Path, GameIdentity.App.FolderName);
         var now = DateTime.Now;
         var schedule = new DesktopLocalNotifications(folders, new SilentPresenter());
         schedule.Schedule(Reminder("Spin tonight!", now.AddMinutes(-2)));
@@ -50,7 +51,7 @@ public sealed class ReminderCheckTests
     {
         await using var bus = await PrivateSessionBus.StartAsync();
         using var root = new TempFolder();
-        var folders = UserFolders.UnderRoot(root.Path);
+        var folders = UserFolders.UnderRoot(root.Path, GameIdentity.App.FolderName);
         new DesktopLocalNotifications(folders, new SilentPresenter()).Schedule(Reminder("Spin tonight!", DateTime.Now.AddMinutes(-1)));
         Assert.Equal(InstanceLock.Outcome.Acquired, InstanceLock.TryAcquire(folders.DataFolderPath, out var game));
         using (game)
@@ -66,7 +67,7 @@ public sealed class ReminderCheckTests
     {
         await using var bus = await PrivateSessionBus.StartAsync();
         using var root = new TempFolder();
-        var folders = UserFolders.UnderRoot(root.Path);
+        var folders = UserFolders.UnderRoot(root.Path, GameIdentity.App.FolderName);
         new DesktopLocalNotifications(folders, new SilentPresenter()).Schedule(Reminder("Spin tonight!", DateTime.Now.AddMinutes(-1)));
         File.WriteAllText(folders.DataFile(Engine.Storage.Preferences.FileName), """{"reminders":false}""");
 

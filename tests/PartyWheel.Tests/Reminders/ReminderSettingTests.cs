@@ -58,7 +58,7 @@ public sealed class ReminderSettingTests
     {
         using var game = GameDriver.LaunchToPlayers();
         File.WriteAllText(game.Folders.DataFile(Preferences.FileName), """{"sound":true,"window":{"width":900}}""");
-        Preferences.Current = new Preferences(game.Folders.DataFile(Preferences.FileName));
+        game.Runtime.Context.Preferences = new Preferences(game.Folders.DataFile(Preferences.FileName));
         GoToModes(game);
         OpenSettings(game);
 

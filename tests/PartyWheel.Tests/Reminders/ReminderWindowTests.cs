@@ -1,8 +1,9 @@
 using Engine.Desktop.Platform;
 using Engine.Platform;
 using Engine.Tests.Platform;
-using PartyWheel.Tests.Window;
+using PartyWheel.Composition;
 using PartyWheel.Tests.Window.Game;
+using PartyWheel.Tests.Window;
 
 namespace PartyWheel.Tests.Reminders;
 
@@ -11,6 +12,7 @@ namespace PartyWheel.Tests.Reminders;
 /// going to the background puts the login entry up (there is no systemd user instance under the test), and coming
 /// back takes it away. xlogo is the other window that takes the focus.
 /// </summary>
+[Collection(PartyWheel.Tests.Window.WindowCollection.Name)]
 public sealed class ReminderWindowTests
 {
     private const string PlayersOpened = "players view, {\"status\":\"Opened\"}";
@@ -29,7 +31,7 @@ public sealed class ReminderWindowTests
         var entry = Path.Combine(config, "autostart", "party-wheel-reminder.desktop");
 
         // Left by an earlier run: a reminder an hour overdue, and its login entry.
-        new DesktopLocalNotifications(UserFolders.UnderRoot(user.Path), new SilentPresenter()).Schedule(new Notification
+        new DesktopLocalNotifications(UserFolders.UnderRoot(user.Path, GameIdentity.App.FolderName), new SilentPresenter()).Schedule(new Notification
         {
             Title = "Spin tonight!",
             ChannelId = "default_channel",

@@ -35,8 +35,8 @@ public sealed class FairnessTests
     [Fact]
     public void Twelve_players_over_a_thousand_rounds_never_face_themselves_and_take_equal_turns()
     {
-        GameRandom.Seed(20261223);
         using var game = OpenWheelReady(12);
+        GameRandom.Seed(20261223);
         var turns = new Dictionary<string, int>();
 
         for (var round = 0; round < 1000; round++)

@@ -24,7 +24,7 @@ public sealed class OpenerFailureTests
         OpenSettings(game);
 
         game.Tap(SettingEntry(game, "Contact"));
-        game.RunUntil(() => game.Find("SettingsView/Toast") is not null, 2f, "the message");
+        game.RunUntilAnswered(() => game.Find("SettingsView/Toast") is not null, "the message");
 
         Assert.Contains("support@partywheel.app", game.TextOf("SettingsView/Toast/Message"), StringComparison.Ordinal);
         Assert.NotNull(game.Find("SettingsView"));
@@ -42,7 +42,7 @@ public sealed class OpenerFailureTests
         game.Advance(0.4f);
 
         game.Tap("ReviewRateButton");
-        game.RunUntil(() => game.Find("ReviewToastLayer/Toast") is not null, 2f, "the message");
+        game.RunUntilAnswered(() => game.Find("ReviewToastLayer/Toast") is not null, "the message");
 
         var expected = new LocalizedString("AppTable", "Store Failed");
         expected.SetVariable("address", StorePage);

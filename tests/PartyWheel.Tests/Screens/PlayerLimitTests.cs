@@ -55,7 +55,7 @@ public sealed class PlayerLimitTests
         var root = Path.Combine(Path.GetTempPath(), "party-wheel-tests", "limits-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var store = UserFolders.UnderRoot(root).DataFile(GameHost.StoreFileName);
+            var store = UserFolders.UnderRoot(root, GameIdentity.App.FolderName).DataFile(GameHost.StoreFileName);
             Directory.CreateDirectory(Path.GetDirectoryName(store)!);
             File.WriteAllText(store, System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
             {

@@ -166,7 +166,7 @@ public sealed class PlayerNameTests
             new Dictionary<string, string> { ["color"] = "2EC4B6", ["name"] = "Bob" },
         };
         var record = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object> { ["activePlayers"] = players });
-        var store = UserFolders.UnderRoot(root).DataFile(GameHost.StoreFileName);
+        var store = UserFolders.UnderRoot(root, GameIdentity.App.FolderName).DataFile(GameHost.StoreFileName);
         Directory.CreateDirectory(Path.GetDirectoryName(store)!);
         File.WriteAllText(store, System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["PlayerData"] = record }));
     }

@@ -163,7 +163,7 @@ public sealed class PlayersScreenTests
         var root = Directory.CreateTempSubdirectory("colours-").FullName;
         try
         {
-            var store = Engine.Platform.UserFolders.UnderRoot(root).DataFile(PartyWheel.Composition.GameHost.StoreFileName);
+            var store = Engine.Platform.UserFolders.UnderRoot(root, PartyWheel.Composition.GameIdentity.App.FolderName).DataFile(PartyWheel.Composition.GameHost.StoreFileName);
             Directory.CreateDirectory(Path.GetDirectoryName(store)!);
             var record = """{"activePlayers":[{"color":"FF8C9F","name":"Ann"},{"color":"1EBEFF","name":"Bob"},{"color":"04DA00","name":"Cid"}]}""";
             File.WriteAllText(store, System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["PlayerData"] = record }));

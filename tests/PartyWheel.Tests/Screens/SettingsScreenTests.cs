@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Localization;
 using Engine.Platform;
 using Engine.UI;
+using Kernel.Controllers.StaticData;
 using PartyWheel.TestSupport.Driver;
 using static PartyWheel.Tests.Screens.ScreenSteps;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Desktop;
 using Engine.Text.Shaping;
+using PartyWheel.Composition;
 
 namespace PartyWheel.Tests.Window;
 
@@ -20,20 +21,20 @@ public sealed class DesktopBackendStartupTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_content, "fonts"));
         if (regularPresent)
         {
-            var regular = Path.Combine(_content, DesktopBackend.RegularFontFile);
+            var regular = Path.Combine(_content, GameIdentity.App.RegularFont);
             if (regularBroken)
             {
                 File.WriteAllText(regular, "this is no font");
-                File.Copy(ShippedFont(DesktopBackend.BoldFontFile), Path.Combine(_content, DesktopBackend.BoldFontFile));
+                File.Copy(ShippedFont(GameIdentity.App.BoldFont), Path.Combine(_content, GameIdentity.App.BoldFont));
             }
             else
             {
-                File.Copy(ShippedFont(DesktopBackend.RegularFontFile), regular);
+                File.Copy(ShippedFont(GameIdentity.App.RegularFont), regular);
             }
         }
 
         var error = Assert.Throws<ContentMissingException>(() => TextShaper.Load(
-            Path.Combine(_content, DesktopBackend.RegularFontFile), Path.Combine(_content, DesktopBackend.BoldFontFile)));
+            Path.Combine(_content, GameIdentity.App.RegularFont), Path.Combine(_content, GameIdentity.App.BoldFont)));
 
         Assert.Equal(Path.GetFullPath(Path.Combine(_content, named)), error.FilePath);
         Assert.Contains(error.FilePath, error.Message);

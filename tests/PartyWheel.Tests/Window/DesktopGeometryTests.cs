@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Desktop.Screenshots;
 using Engine.Desktop.Window;
+using PartyWheel.Composition;
 
 namespace PartyWheel.Tests.Window;
 
@@ -65,16 +66,16 @@ public sealed class DesktopGeometryTests
         try
         {
             var none = new Dictionary<string, string?>();
-            Assert.Equal(Path.Combine(home, ".local", "share", "PartyWheel"), ScreenshotFolder.Resolve(v => none.GetValueOrDefault(v), home));
+            Assert.Equal(Path.Combine(home, ".local", "share", "PartyWheel"), ScreenshotFolder.Resolve(v => none.GetValueOrDefault(v), home, GameIdentity.App.FolderName));
 
             var data = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/srv/data", ["XDG_PICTURES_DIR"] = "relative/pictures" };
-            Assert.Equal("/srv/data/PartyWheel", ScreenshotFolder.Resolve(v => data.GetValueOrDefault(v), home));
+            Assert.Equal("/srv/data/PartyWheel", ScreenshotFolder.Resolve(v => data.GetValueOrDefault(v), home, GameIdentity.App.FolderName));
 
             Directory.CreateDirectory(Path.Combine(home, "Pictures"));
-            Assert.Equal(Path.Combine(home, "Pictures"), ScreenshotFolder.Resolve(v => data.GetValueOrDefault(v), home));
+            Assert.Equal(Path.Combine(home, "Pictures"), ScreenshotFolder.Resolve(v => data.GetValueOrDefault(v), home, GameIdentity.App.FolderName));
 
             var pictures = new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = "/media/pictures" };
-            Assert.Equal("/media/pictures", ScreenshotFolder.Resolve(v => pictures.GetValueOrDefault(v), home));
+            Assert.Equal("/media/pictures", ScreenshotFolder.Resolve(v => pictures.GetValueOrDefault(v), home, GameIdentity.App.FolderName));
         }
         finally
         {
@@ -89,11 +90,11 @@ public sealed class DesktopGeometryTests
         try
         {
             var time = new DateTime(2026, 3, 7, 21, 5, 9);
-            var first = ScreenshotFolder.NewPath(folder, time);
+            var first = ScreenshotFolder.NewPath(folder, GameIdentity.App.FilePrefix, time);
             Assert.Equal(Path.Combine(folder, "party-wheel-20260307-210509.png"), first);
 
             File.WriteAllBytes(first, []);
-            Assert.Equal(Path.Combine(folder, "party-wheel-20260307-210509-2.png"), ScreenshotFolder.NewPath(folder, time));
+            Assert.Equal(Path.Combine(folder, "party-wheel-20260307-210509-2.png"), ScreenshotFolder.NewPath(folder, GameIdentity.App.FilePrefix, time));
         }
         finally
         {

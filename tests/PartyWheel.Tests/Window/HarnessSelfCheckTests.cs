@@ -3,6 +3,7 @@ using System.Numerics;
 namespace PartyWheel.Tests.Window;
 
 /// <summary>The harness against a plain X client: finding, picturing, clicking and closing a window work.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class HarnessSelfCheckTests
 {
     [WindowFact(Requires = "xlogo")]

@@ -4,6 +4,7 @@ using System.Globalization;
 namespace PartyWheel.Tests.Window;
 
 /// <summary>The private X servers: the range they may take, a clean stop, and the locks a killed run leaves.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class XvfbSessionTests
 {
     [Theory]

@@ -31,6 +31,12 @@ public sealed class LaunchSetup
     /// <summary>The renderer the frames draw into; the driver's <see cref="GameDriver.Renderer"/> when null.</summary>
     public IRenderer? Renderer { get; init; }
 
+    /// <summary>
+    /// Seeds the game's random numbers (shuffles, spins, default names); <see cref="GameDriver.DefaultSeed"/> when
+    /// null, so a test plays the same game whatever runs beside it.
+    /// </summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>Text metrics loaded beforehand (a benchmark times the loading apart); the shared ones when null.</summary>
     public ITextMeasurer? Metrics { get; init; }
 }
@@ -42,8 +48,11 @@ public sealed partial class GameDriver
         DataRoot = dataRoot;
         _ownsFolder = ownsFolder;
         Setup = setup;
-        Log.SetSinks(LogLines);
-        Folders = UserFolders.UnderRoot(dataRoot);
+        _previousContext = SynchronizationContext.Current;
+
+        // What building the platform reports (a folder that cannot be made) comes before the game and its log.
+        using var beforeTheGame = Log.CaptureOnThisThread(LogLines);
+        Folders = UserFolders.UnderRoot(dataRoot, GameIdentity.App.FolderName);
         Clock = new FakeLocalClock(localNow ?? new DateTime(2026, 12, 23, 18, 0, 0, DateTimeKind.Local));
         Backend = new HeadlessBackend(setup?.Metrics ?? SharedMetrics.Value, FrameSeconds) { Renderer = setup?.Renderer ?? Renderer };
         Platform = new PlatformServices
@@ -64,6 +73,8 @@ public sealed partial class GameDriver
             Platform = Platform,
             SystemCulture = setup?.Culture ?? "en-US",
             ContentDirectory = setup?.ContentDirectory,
+            LogSinks = [LogLines],
+            RandomSeed = setup?.RandomSeed ?? DefaultSeed,
         });
     }
 

@@ -22,9 +22,17 @@ public sealed partial class GameDriver : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>The seed of every launch that names none.</summary>
+    public const int DefaultSeed = 20_261_224;
+
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(30);
+
     private static readonly Lazy<ITextMeasurer> SharedMetrics = new(LoadMetrics);
 
     private readonly bool _ownsFolder;
+
+    // The game makes its frame loop this thread's context; the test framework gets its own back at the end.
+    private readonly SynchronizationContext? _previousContext;
 
     public string DataRoot { get; }
 
@@ -58,14 +66,14 @@ public sealed partial class GameDriver : IDisposable
     public IEnumerable<string> Errors => LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
     /// <summary>The text stored under a key, as the game wrote it.</summary>
-    public string Stored(string key) => KeyValueStore.Current.GetString(key);
+    public string Stored(string key) => Runtime.Context.Store!.GetString(key);
 
     /// <summary>Frames run since boot.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Loads the fonts the way the window does, so text is measured with the real glyph advances.</summary>
     public static ITextMeasurer LoadMetrics() =>
-        TextShaper.Load(ContentPath("fonts/Manrope-Regular.ttf"), ContentPath("fonts/Manrope-Bold.ttf"));
+        TextShaper.Load(ContentPath(GameIdentity.App.RegularFont), ContentPath(GameIdentity.App.BoldFont));
 
     /// <summary>Boots the game on a fresh, empty data folder.</summary>
     public static GameDriver Launch(string? culture = null, DateTime? localNow = null, string? dataRoot = null) =>
@@ -123,6 +131,24 @@ public sealed partial class GameDriver : IDisposable
         if (!condition())
         {
             throw new TimeoutException($"Waited {timeoutSeconds} s of game time for {what}. Errors: {string.Join(" | ", Errors)}");
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, for an effect that another thread answers (an opener, a
+    /// worker): virtual time races ahead of it, so the bound is wall-clock time, generous for a busy machine.
+    /// </summary>
+    public void RunUntilAnswered(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > AnswerTimeout)
+            {
+                throw new TimeoutException($"Waited {AnswerTimeout.TotalSeconds} s for {what}. Errors: {string.Join(" | ", Errors)}");
+            }
+
+            Frame();
         }
     }
 
@@ -260,7 +286,13 @@ public sealed partial class GameDriver : IDisposable
 
     public void Dispose()
     {
-        Log.SetSinks(new ConsoleLogSink());
+        if (SynchronizationContext.Current == Runtime.MainThread)
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
+
+        Runtime.LeaveThread();
+
         if (_ownsFolder)
         {
             try

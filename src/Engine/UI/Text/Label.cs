@@ -228,7 +228,7 @@ public sealed class Label : Component, IDrawable, IPointerTarget, Engine.Localiz
     internal (Vector2 Baseline, float Height, float Ascent) CaretAt(int index)
     {
         EnsureLayout();
-        var caret = _layout.Caret(index);
+        var caret = _layout.Caret(index, Runtime.TextMeasurer);
         if (_layout.Lines.Count == 0)
         {
             return caret;

@@ -151,7 +151,7 @@ internal sealed class TextLayout
     }
 
     /// <summary>Where a caret before plain character <paramref name="index"/> stands: baseline point and line height.</summary>
-    public (Vector2 Baseline, float Height, float Ascent) Caret(int index)
+    public (Vector2 Baseline, float Height, float Ascent) Caret(int index, ITextMeasurer measurer)
     {
         if (_lines.Count == 0)
         {
@@ -169,6 +169,18 @@ internal sealed class TextLayout
         }
 
         var line = _lines[lineIndex];
+        for (var s = line.FirstSegment; s < line.FirstSegment + line.SegmentCount; s++)
+        {
+            // Where the text is drawn, so a caret in a right-to-left name stands where the next letter goes.
+            var segment = _segments[s];
+            if (segment.Start >= 0 && index >= segment.Start && index <= segment.Start + segment.Length)
+            {
+                var text = Plain.AsSpan(segment.Start, segment.Length);
+                var offset = measurer.CaretOffset(text, Style(segment.Run), Size(segment.Run), index - segment.Start);
+                return (new Vector2(line.X + segment.X + offset, line.Baseline), line.Height, line.Ascent);
+            }
+        }
+
         var x = line.X;
         var end = Math.Min(index, _advances.Count);
         for (var c = line.Start; c < end; c++)

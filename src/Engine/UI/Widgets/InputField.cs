@@ -542,8 +542,10 @@ public sealed class InputField : Component, IPointerClickHandler, IFocusTarget
         }
 
         var (start, end) = Selection;
-        var left = _textLabel!.CaretAt(start).Baseline.X;
-        var right = _textLabel.CaretAt(end).Baseline.X;
+        // In a right-to-left name the first character is drawn rightmost.
+        var from = _textLabel!.CaretAt(start).Baseline.X;
+        var to = _textLabel.CaretAt(end).Baseline.X;
+        var (left, right) = (MathF.Min(from, to), MathF.Max(from, to));
         _selectionNode.SetActive(true);
         _selectionNode.LocalPosition = new Vector2(left, bottom);
         _selectionNode.Size = new Vector2(MathF.Max(right - left, 1f), height);

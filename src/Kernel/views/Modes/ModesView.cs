@@ -4,7 +4,9 @@ using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers;
 using Kernel.Controllers.Services.AnalyticsService;
+using Engine.Localization;
 using Kernel.Models;
+using Kernel.Packs;
 using Kernel.Views.Players;
 using Kernel.Views.Roulette.Roulette;
 using Kernel.Views.Settings;
@@ -12,7 +14,7 @@ using Kernel.Views.Settings;
 namespace Kernel.Views.Modes;
 
 /// <summary>
-/// Lists the game modes in their authored order. A mode tap makes it current and opens the wheel; the players
+/// Lists the game modes in their authored order, then the player's packs. A mode tap makes it current and opens the wheel; the players
 /// button goes back; the settings button opens the settings panel over this screen.
 /// </summary>
 public sealed class ModesView : BaseView
@@ -92,6 +94,37 @@ public sealed class ModesView : BaseView
             cell.modeButton.Clicked += () => OnModeClicked(mode);
             _modes.Add(mode);
         }
+
+        await InstantiatePacks();
+    }
+
+    /// <summary>The player's own packs follow the six modes, each played the same way.</summary>
+    private async Task InstantiatePacks()
+    {
+        var packs = PackService.Current;
+        foreach (var pack in packs.Store.Packs.ToArray())
+        {
+            var record = packs.ModeOf(pack);
+            var mode = new Mode(record) { type = record.type, pack = pack };
+            var cell = await Factory.CreateMode(modesContent)
+                ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
+            if (IsDestroyed)
+            {
+                cell.Node.Destroy();
+                return;
+            }
+
+            cell.titleLocalizeString.StringReference = record.titleLocalized;
+            var description = new LocalizedString(PackTexts.Table, pack.Cards.Count == 0 ? PackTexts.NoCards : PackTexts.CardCount);
+            description.SetVariable("count", pack.Cards.Count.ToString(CultureInfo.CurrentCulture));
+            cell.descriptionLocalizeString.StringReference = description;
+            cell.icon.Sprite = record.icon.ToSprite();
+            cell.Tint(PackLooks.ColourOf(pack.Colour));
+            cell.Show();
+            mode.modeCell = cell;
+            cell.modeButton.Clicked += () => OnModeClicked(mode);
+            _modes.Add(mode);
+        }
     }
 
     private void InitPlayersButton() => playersButton.Clicked += OnPlayersClicked;
@@ -102,6 +135,20 @@ public sealed class ModesView : BaseView
     {
         if (_isLeaving)
         {
+            return;
+        }
+
+        if (mode.pack is { } pack)
+        {
+            // An empty pack has nothing to deal; its entry says so instead of opening the wheel.
+            if (pack.Cards.Count == 0)
+            {
+                return;
+            }
+
+            GameService.SetMode(mode);
+            AnalyticsService.PackEvent(PackAction.Played, pack.Cards.Count);
+            OpenRouletteView("Pack");
             return;
         }
 

@@ -12,14 +12,14 @@ namespace PartyWheel.Templates.Roulette;
 
 /// <summary>
 /// The roulette screen: the back button and the mode's title at the top, the current player's name in big
-/// letters, and the wheel below with its pointer fixed at the top. The wheel rests 450 units below the screen's
-/// centre, where the spin's zoom starts and ends.
+/// letters, and the wheel below with its pointer fixed at the top, resting at <see cref="WheelLayout.RestY"/>,
+/// where the spin's zoom starts and ends.
 /// </summary>
 internal static class RouletteViewTemplate
 {
     public const string Address = "RouletteView";
 
-    private const float WheelY = -450f;
+    private const float WheelY = WheelLayout.RestY;
 
     /// <summary>The pointer's tip (60, 132 in its 120 × 150 picture) rests just inside the rim.</summary>
     private const float PointerScale = 1.25f;

@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Scenes;
 using Kernel.Views.Roulette;
+using Kernel.Views.Roulette.Wheel;
 using PartyWheel.Templates.Common;
 
 namespace PartyWheel.Templates.Roulette;
@@ -16,7 +17,7 @@ internal static class TutorialViewTemplate
     public const string Address = "TutorialView";
 
     /// <summary>The wheel's centre on the roulette screen.</summary>
-    private const float WheelY = -450f;
+    private const float WheelY = WheelLayout.RestY;
 
     /// <summary>The hint sits just above the wheel's pointer, below the current player's name.</summary>
     private const float HintY = WheelY + 665f;

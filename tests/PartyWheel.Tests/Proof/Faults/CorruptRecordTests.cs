@@ -59,7 +59,7 @@ public sealed class CorruptRecordTests : IDisposable
     [MemberData(nameof(Cases))]
     public void A_broken_store_or_record_costs_only_what_is_broken_and_the_game_plays_on(string fault, string storeText, Answer answer, string[]? players)
     {
-        var store = UserFolders.UnderRoot(_root).DataFile(GameHost.StoreFileName);
+        var store = UserFolders.UnderRoot(_root, GameIdentity.App.FolderName).DataFile(GameHost.StoreFileName);
         Directory.CreateDirectory(Path.GetDirectoryName(store)!);
         File.WriteAllText(store, storeText);
 

@@ -36,8 +36,8 @@ public sealed class DataFolderFaultTests : IDisposable
     [InlineData(DiskFault.Full)]
     public void A_data_folder_that_takes_no_writes_costs_no_saved_data(DiskFault fault)
     {
-        var folders = UserFolders.UnderRoot(_root);
-        using var disk = new SmallDisk(Path.Combine(_root, "data", UserFolders.ApplicationFolderName));
+        var folders = UserFolders.UnderRoot(_root, GameIdentity.App.FolderName);
+        using var disk = new SmallDisk(Path.Combine(_root, "data", GameIdentity.App.FolderName));
         var store = folders.DataFile(GameHost.StoreFileName);
 
         var first = GameDriver.LaunchToPlayersWith(Desktop, _root);

@@ -4,6 +4,7 @@ using Engine.Desktop.Platform;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.UI;
+using PartyWheel.Composition;
 using PartyWheel.Platform;
 using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
@@ -21,7 +22,7 @@ public sealed class PlatformFaultTests
     {
         using var noBus = new NoSessionBus();
         DesktopLocalNotifications? notifications = null;
-        using var presenter = new DBusNotificationPresenter();
+        using var presenter = new DBusNotificationPresenter(GameIdentity.App.Name);
         using var game = GameDriver.LaunchToPlayersWith(new LaunchSetup
         {
             Notifications = driver => notifications = new DesktopLocalNotifications(driver.Folders, presenter),
@@ -58,7 +59,7 @@ public sealed class PlatformFaultTests
         var line = Assert.Single(Told(game));
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains("clipboard", line.Message);
-        Assert.Contains(Engine.Platform.BuildSettings.Current.StorePageUrl, ToastText(game));
+        Assert.Contains(Kernel.Controllers.StaticData.BuildSettings.Current.StorePageUrl, ToastText(game));
         Assert.NotNull(game.Find("SettingsView"));
         CloseSettingsAndPlay(game);
     }
@@ -79,7 +80,7 @@ public sealed class PlatformFaultTests
         game.Advance(0.5f);
 
         Assert.Equal(foundOnPath is null ? [] : [foundOnPath], starter.Tried);
-        var mail = Engine.Platform.BuildSettings.Current.SupportMailUrl["mailto:".Length..];
+        var mail = Kernel.Controllers.StaticData.BuildSettings.Current.SupportMailUrl["mailto:".Length..];
         Assert.Contains(mail, ToastText(game));
         // The message says what to do; the log says why. (The panel logs a second, vaguer line of its own.)
         Assert.All(Told(game), line => Assert.Equal(LogLevel.Warning, line.Level));

@@ -12,17 +12,15 @@ using Xunit.Abstractions;
 namespace PartyWheel.Tests.Proof.Faults;
 
 /// <summary>
-/// A process saving the game's record is killed at random moments, again and again, over 200 saves and at least
-/// 50 kills: after every kill the store reads back whole, holding the last finished save or the one the kill
-/// cut short, never a broken or older record. The same holds for a pack of the player's packs, saved after every edit.
+/// A process saving the game's record is killed at random moments, again and again, over a number of saves and
+/// kills (200 and 50 in CI; see <see cref="ProofSettings"/>): after every kill the store reads back whole, holding
+/// the last finished save or the one the kill cut short, never a broken or older record. The same holds for a pack
+/// of the player's packs, saved after every edit.
 /// </summary>
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
     // A save takes a fraction of a millisecond here: a kill this soon after the first lands in one of the next few.
     private const int MostMicrosecondsBeforeKill = 500;
-
-    // The writer outruns the kill by a dozen saves or so: go on past 200 saves until this many kills have landed.
-    private const int MinimumKills = 50;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("party-wheel-save-kill-").FullName;
 
@@ -36,12 +34,15 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     public void Killing_the_process_at_random_moments_never_leaves_an_unreadable_record(Saved saved)
     {
         var saves = ProofSettings.Saves;
+
+        // The writer outruns the kill by a dozen saves or so: go on past the saves until enough kills have landed.
+        var minimumKills = ProofSettings.Kills;
         var random = new Random();
         var finished = 0;
         var kills = 0;
         var cutShort = 0;
         var watch = Stopwatch.StartNew();
-        while (finished < saves || kills < MinimumKills)
+        while (finished < saves || kills < minimumKills)
         {
             var last = RunAndKill(random, saved);
             kills++;
@@ -134,38 +135,24 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     private int ReadPackBack(string when)
     {
         var log = new MemoryLogSink();
-        Log.SetSinks(log);
-        try
-        {
-            var packs = new PackStore(PacksFolder);
-            Assert.True(packs.Packs.Count == 1, $"{when}: the folder holds {packs.Packs.Count} packs");
-            var number = SaveKiller.PackSaves.NumberOf(packs.Packs[0]);
-            Assert.True(log.Lines.Count == 0, $"{when}: {string.Join(" | ", log.Lines.Select(l => l.Message))}");
-            return number;
-        }
-        finally
-        {
-            Log.SetSinks(new ConsoleLogSink());
-        }
+        using var capture = Log.CaptureOnThisThread(log);
+        var packs = new PackStore(PacksFolder);
+        Assert.True(packs.Packs.Count == 1, $"{when}: the folder holds {packs.Packs.Count} packs");
+        var number = SaveKiller.PackSaves.NumberOf(packs.Packs[0]);
+        Assert.True(log.Lines.Count == 0, $"{when}: {string.Join(" | ", log.Lines.Select(l => l.Message))}");
+        return number;
     }
 
     /// <summary>The number of the record in the store, read the way the game reads it at start-up.</summary>
     private int ReadBack(string when)
     {
         var log = new MemoryLogSink();
-        Log.SetSinks(log);
-        try
-        {
-            var store = new KeyValueStore(StorePath);
-            var text = store.GetString(SaveLoadService.PlayerDataKey);
-            Assert.True(text.Length > 0, $"{when}: the store holds no record");
-            var number = SaveKiller.Program.NumberOf(text.ToDeserialized<PlayerData>());
-            Assert.True(log.Lines.Count == 0, $"{when}: {string.Join(" | ", log.Lines.Select(l => l.Message))}");
-            return number;
-        }
-        finally
-        {
-            Log.SetSinks(new ConsoleLogSink());
-        }
+        using var capture = Log.CaptureOnThisThread(log);
+        var store = new KeyValueStore(StorePath);
+        var text = store.GetString(SaveLoadService.PlayerDataKey);
+        Assert.True(text.Length > 0, $"{when}: the store holds no record");
+        var number = SaveKiller.Program.NumberOf(text.ToDeserialized<PlayerData>());
+        Assert.True(log.Lines.Count == 0, $"{when}: {string.Join(" | ", log.Lines.Select(l => l.Message))}");
+        return number;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Platform;
+using PartyWheel.Composition;
 using PartyWheel.TestSupport.Window;
 
 namespace PartyWheel.Tests.Proof.Faults;
@@ -15,7 +16,7 @@ public sealed class SecondStartTests : IDisposable
     [Fact]
     public void A_second_start_says_the_game_is_running_and_writes_nothing()
     {
-        var folders = UserFolders.UnderRoot(_root);
+        var folders = UserFolders.UnderRoot(_root, GameIdentity.App.FolderName);
         var store = Path.Combine(folders.DataFolderPath, "store.json");
         Directory.CreateDirectory(folders.DataFolderPath);
         File.WriteAllText(store, """{"PlayerData":"{\"activePlayers\":[{\"color\":\"FF5C5C\",\"name\":\"Ann\"}]}"}""");

@@ -43,7 +43,7 @@ public sealed class UnmadeFolderTests : IDisposable
             File.WriteAllText(_root, "a file where the folders should be");
         }
 
-        var folder = UserFolders.UnderRoot(root).DataFolderPath;
+        var folder = UserFolders.UnderRoot(root, GameIdentity.App.FolderName).DataFolderPath;
         using var game = GameDriver.LaunchToPlayersWith(Desktop, root);
         game.Advance(0.5f);
 

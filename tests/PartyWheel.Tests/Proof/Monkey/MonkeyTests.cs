@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Engine.Core;
 using PartyWheel.TestSupport.Driver;
 using PartyWheel.Tests.Proof.Support;
 using Xunit.Abstractions;
@@ -8,7 +7,8 @@ using Xunit.Abstractions;
 namespace PartyWheel.Tests.Proof.Monkey;
 
 /// <summary>
-/// A hundred thousand random taps, drags, swipes, keys and typed texts on every screen, from one printed seed
+/// Thousands of random taps, drags, swipes, keys and typed texts on every screen (a hundred thousand in CI; see
+/// <see cref="ProofSettings"/>), from one printed seed
 /// (PARTY_WHEEL_MONKEY_SEED replays a run; the game's own random draws are seeded with it too). The rules are
 /// checked after every event; every few thousand events the least recently seen screen is visited on purpose,
 /// and now and then the game is started again on what it saved.
@@ -24,9 +24,11 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     public void Random_events_on_every_screen_never_break_the_rules()
     {
         var events = ProofSettings.MonkeyEvents;
+
+        // A short run still starts the game again a few times.
+        var relaunchEvery = Math.Clamp(events / 4, 1, RelaunchEvery);
         var seed = ProofSettings.MonkeySeed;
         output.WriteLine($"Monkey: {events} events, seed {seed}. Replay with PARTY_WHEEL_MONKEY_SEED={seed}.");
-        GameRandom.Seed(seed);
         var random = new Random(seed);
         var monkey = new Monkey(random);
         var invariants = new GameInvariants();
@@ -34,7 +36,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var visits = ScreenCensus.Screens.ToDictionary(s => s, _ => 0);
         var lastSeen = ScreenCensus.Screens.ToDictionary(s => s, _ => 0);
         var shown = new HashSet<string>();
-        var launches = new List<GameDriver> { GameDriver.LaunchToPlayers() };
+        var launches = new List<GameDriver> { GameDriver.LaunchToPlayersWith(new LaunchSetup { RandomSeed = seed }) };
         var guideSteps = 0;
         var watch = Stopwatch.StartNew();
         var game = launches[0];
@@ -53,7 +55,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
                     }
                 }
 
-                if (i % RelaunchEvery == RelaunchEvery - 1 && i < events - 1)
+                if (i % relaunchEvery == relaunchEvery - 1 && i < events - 1)
                 {
                     Relaunch(i);
                     VisitOnPurpose("TutorialView", i);
@@ -71,9 +73,6 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             }
 
             launches[^1].Dispose();
-
-            // The generator is shared by the whole process: leave it unseeded again for the tests that follow.
-            GameRandom.Seed(Random.Shared.Next());
         }
 
         foreach (var (screen, count) in visits)
@@ -129,7 +128,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         void Relaunch(int index)
         {
             var stored = game.Stored("PlayerData");
-            game = game.Relaunch();
+            game = game.RelaunchWith(new LaunchSetup { RandomSeed = random.Next() });
             launches.Add(game);
             invariants.Relaunched();
             shown.Clear();

@@ -16,13 +16,13 @@ public sealed class SoakTests(ITestOutputHelper output)
     // Frames of 1/30 s: no animation, wait or swipe of the game lasts less than a few such frames.
     private const float Step = GameDriver.LongestFrameSeconds;
 
-    // After the first segment the heap moves by less than 0.2 MiB over the rest of a 10,000-round run. A closed
-    // screen kept alive costs about 44 KiB (4 MiB over 300 rounds when every one was kept), and a leak of 100
-    // bytes a round adds 1 MiB over 10,000 rounds: both show above this.
+    // After the first segment the heap moves by less than 0.2 MiB over the rest of a 10,000-round run (the CI
+    // size). A closed screen kept alive costs about 44 KiB (4 MiB over 300 rounds when every one was kept), and a
+    // leak of 100 bytes a round adds 1 MiB over 10,000 rounds: both show above this.
     private const long HeapToleranceBytes = 1024 * 1024;
 
     [Fact]
-    public void Ten_thousand_rounds_keep_the_rules_the_deck_and_the_memory_sound()
+    public void Thousands_of_rounds_keep_the_rules_the_deck_and_the_memory_sound()
     {
         var rounds = ProofSettings.SoakRounds;
         var seed = ProofSettings.SoakSeed;

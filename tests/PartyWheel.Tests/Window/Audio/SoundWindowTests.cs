@@ -10,6 +10,7 @@ namespace PartyWheel.Tests.Window.Audio;
 /// recorded with parec while the wheel turns, and sox measures the recording: not silent, about as many clicks as the
 /// game counted borders, and the clicks drawing apart as the wheel slows.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class SoundWindowTests(ITestOutputHelper log)
 {
     private const string SoundReady = "Sound: 8 sounds on PulseAudio.";

@@ -8,6 +8,7 @@ namespace PartyWheel.Tests.Window.Gallery;
 /// Every widget of the engine on one screen in a real window (the WidgetGallery program): real clicks and typing
 /// reach them, and the picture shows the colour runs, the dimmed unusable button and the focused field's caret.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WidgetGalleryWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
@@ -21,7 +22,10 @@ public sealed class WidgetGalleryWindowTests
     public void Widgets_draw_and_answer_real_input_in_the_window()
     {
         using var display = XvfbSession.Start();
-        using var gallery = WindowTestHost.Start(display, new WindowTestCommand("dotnet", [Path.Combine(AppContext.BaseDirectory, "WidgetGallery.dll")]));
+        using var gallery = WindowTestHost.Start(
+            display,
+            new WindowTestCommand("dotnet", [Path.Combine(AppContext.BaseDirectory, "WidgetGallery.dll")]),
+            new WindowTestOptions { WindowName = WidgetGallery.Program.Title });
         gallery.WaitForOutput(GalleryLog.Ready, TimeSpan.FromSeconds(30));
 
         // The first frames build the glyph atlases and can outlast a click; once the picture is still, frames are quick.

@@ -4,6 +4,7 @@ using Engine.Desktop.Window;
 namespace PartyWheel.Tests.Window.Game;
 
 /// <summary>The real game in a window: the curtain comes up over the start, then gives way to the players screen.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class BootWindowTests
 {
     private const string PlayersOpened = "players view, {\"status\":\"Opened\"}";

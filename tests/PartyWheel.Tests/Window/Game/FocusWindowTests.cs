@@ -7,6 +7,7 @@ namespace PartyWheel.Tests.Window.Game;
 /// reminders in the notification store, taking it back clears them. There is no window manager under Xvfb, so a
 /// plain X client (xlogo) is the other window and the focus is set straight through X, as a window manager would.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class FocusWindowTests
 {
     private const string PlayersOpened = "players view, {\"status\":\"Opened\"}";

@@ -6,6 +6,7 @@ namespace PartyWheel.Tests.Window.Game;
 /// Faults of the machine around the real game in a window: a display without GLX, a second start beside a running
 /// game, and F12 with a pictures folder that cannot be made. Each ends in a clear line, and never costs the players.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class StartupFaultWindowTests
 {
     private const string PlayersOpened = "players view, {\"status\":\"Opened\"}";

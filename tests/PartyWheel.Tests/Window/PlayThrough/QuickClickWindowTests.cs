@@ -9,6 +9,7 @@ namespace PartyWheel.Tests.Window.PlayThrough;
 /// slow frame on a busy machine), is still a click: the game must not lose it because it reads the button once a
 /// frame.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class QuickClickWindowTests(ITestOutputHelper log)
 {
     private const string PlayersOpened = "players view, {\"status\":\"Opened\"}";

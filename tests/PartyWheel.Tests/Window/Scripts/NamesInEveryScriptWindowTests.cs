@@ -15,6 +15,7 @@ namespace PartyWheel.Tests.Window.Scripts;
 /// emoji as one picture. The game logs each text, the first time it draws it, with the glyphs it drew; the pictures are kept under
 /// TestResults/window/NamesInEveryScriptWindowTests.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class NamesInEveryScriptWindowTests(ITestOutputHelper log)
 {
     private const string Arabic = "مرحبا";

@@ -10,6 +10,7 @@ namespace PartyWheel.Tests.Window.Tour;
 /// from a copy whose Easy deck holds just two shipped cards that name both players, so the round deals them.
 /// The pictures stay under TestResults/window/Tour/OpponentCard/&lt;lang&gt;/ for people to look at.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class OpponentCardWindowTests
 {
     private const string CardOpened = "card view, {\"status\":\"Opened\"}";

@@ -1,5 +1,6 @@
 using Engine.Desktop.Platform;
 using System.Text.Json;
+using PartyWheel.Composition;
 using PartyWheel.Tests.Window.Game;
 using static PartyWheel.Tests.Window.Tour.TourPlaces;
 
@@ -13,6 +14,7 @@ namespace PartyWheel.Tests.Window.Tour;
 /// The pictures are kept under TestResults/window/Tour/&lt;lang&gt;/ (and pw-tour/&lt;lang&gt;/ in the temporary folder)
 /// for people to look at; the test itself checks only what colours can tell.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ScreenTourTests
 {
     private const string LongLatinName = "Maximilian Alexander";
@@ -61,7 +63,7 @@ public sealed class ScreenTourTests
                 ["LC_ALL"] = posixLocale,
                 ["LANGUAGE"] = language,
                 // Analytics are off without an endpoint; a closed local port keeps the events in the outbox to read.
-                [AnalyticsConfiguration.EndpointVariable] = "https://127.0.0.1:9/batch",
+                [GameIdentity.App.EnvironmentPrefix + AnalyticsConfiguration.EndpointName] = "https://127.0.0.1:9/batch",
             },
         });
         var guide = new TourGuide(game, album);
@@ -95,8 +97,9 @@ public sealed class ScreenTourTests
 
         foreach (var name in new[] { LongLatinName, LongCyrillicName, ShortCyrillicName })
         {
-            guide.Tap(NameField);
-            guide.Host.TypeText(name);
+            // Typing starts once the field has the focus (its placeholder gone), or the first letters go nowhere.
+            guide.TapUntil(NameField.Center, () => NameField.ShareOf(guide.Host.Capture("focus"), PlayThrough.PlayLooks.TextDim, 30) < 0.002, "the focused name field");
+            guide.Host.TypeInto(NameField, name);
             if (name == LongCyrillicName)
             {
                 guide.Settled("players-typing", p => TourLooks.IsPlayersScreen(p) && NameField.Share(p, BootLooks.IsFullWhite) > 0.01);

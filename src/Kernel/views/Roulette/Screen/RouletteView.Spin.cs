@@ -21,7 +21,7 @@ public sealed partial class RouletteView
     private const float ZoomMoveSeconds = 1.25f;
     private const float ZoomScaleSeconds = 1.8f;
     private const float ZoomOutSeconds = 0.5f;
-    private const float RestY = -450f;
+    private const float RestY = WheelLayout.RestY;
     private const float ZoomedY = -1000f;
     private const float ZoomedScale = 1.5f;
 

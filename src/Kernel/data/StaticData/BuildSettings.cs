@@ -1,18 +1,24 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine;
 
-namespace Engine.Platform;
+namespace Kernel.Controllers.StaticData;
 
-/// <summary>The three build settings of the game (and where analytics go), read from content/settings/build.json.</summary>
+/// <summary>
+/// The three build settings of the game (and where analytics go), read from content/settings/build.json by the host
+/// and kept in the game's <see cref="GameContext"/>.
+/// </summary>
 public sealed class BuildSettings
 {
-    private static BuildSettings? _current;
-
+    /// <summary>The settings of the game running on this thread.</summary>
     public static BuildSettings Current
     {
-        get => _current ?? throw new InvalidOperationException("The build settings have not been loaded.");
-        set => _current = value;
+        get => RunningGame.Find<BuildSettings>() ?? throw new InvalidOperationException("The build settings have not been loaded.");
+        set => RunningGame.Set(value);
     }
+
+    private static GameContext RunningGame =>
+        GameContext.Current ?? throw new InvalidOperationException("No game is running on this thread.");
 
     [JsonPropertyName("analyticsKey")]
     public string AnalyticsKey { get; init; } = "";
