@@ -177,10 +177,13 @@ internal sealed class RaylibInputPoller : IDisposable
 
     private void PollKeys(InputQueue queue)
     {
-        // The pressed-key queue keeps presses that were released again before this frame.
+        // The pressed-key queue keeps presses that were released again before this frame. A modifier pressed
+        // before a key in the same queue belongs to it even if both are up again by now (a quick Shift+Tab).
         int pressed;
+        var chord = KeyModifiers.None;
         while ((pressed = Raylib.GetKeyPressed()) != 0)
         {
+            chord |= ModifierOf((KeyboardKey)pressed);
             for (var i = 0; i < Bindings.Length; i++)
             {
                 if ((int)Bindings[i].Native != pressed)
@@ -189,7 +192,7 @@ internal sealed class RaylibInputPoller : IDisposable
                 }
 
                 _held[i] = true;
-                queue.Enqueue(InputEvent.KeyDown(Bindings[i].Key, modifiers: Modifiers()));
+                queue.Enqueue(InputEvent.KeyDown(Bindings[i].Key, modifiers: Modifiers() | chord));
                 if (Bindings[i].Key == Key.F12)
                 {
                     ScreenshotKeyPressed = true;
@@ -211,6 +214,16 @@ internal sealed class RaylibInputPoller : IDisposable
                 queue.Enqueue(InputEvent.KeyUp(binding.Key));
             }
         }
+    }
+
+    private static KeyModifiers ModifierOf(KeyboardKey key)
+    {
+        if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift)
+        {
+            return KeyModifiers.Shift;
+        }
+
+        return key == CommandKeys.Left || key == CommandKeys.Right ? KeyModifiers.Command : KeyModifiers.None;
     }
 
     private static KeyModifiers Modifiers()
