@@ -42,6 +42,9 @@ public sealed class VariableTests
     [InlineData("AppTable", "Nothing Kept", "folder")]
     [InlineData("AppTable", "Screenshot Failed", "folder")]
     [InlineData("Packs", "Pack Card Count", "count")]
+    [InlineData("Packs", "Pack Add Confirm Description", "count")]
+    [InlineData("Packs", "Pack Add Confirm", "name")]
+    [InlineData("Packs", "Pack Exported", "folder")]
     public void A_text_that_the_game_fills_names_its_variables_in_every_language(string table, string entry, string variables)
     {
         var text = Assert.Single(Content.TableTexts(table), text => text.Entry == entry);
@@ -57,7 +60,8 @@ public sealed class VariableTests
     // {player}/{opponent} in its header, the wheel {player} over the wheel, the settings panel {address} when no mail app opens,
     // the rating prompt {address} when the store page does not open, the players screen {max} when every row is taken,
     // the notices over the game {folder} when the data folder cannot be made or a screenshot cannot be saved,
-    // the modes screen {count} under a player's pack.
+    // the modes screen {count} under a player's pack and {name}/{count} when adding one from a code, the pack editor
+    // {folder} after an export.
     private static bool IsFilled(string variable, string table, string entry) => variable switch
     {
         "currentPlayer" => table.StartsWith("Cards", StringComparison.Ordinal),
@@ -65,8 +69,9 @@ public sealed class VariableTests
         "opponent" => (table == "AppTable" && entry == "Versus") || table.StartsWith("Cards", StringComparison.Ordinal),
         "address" => table == "AppTable" && entry is "Contact Failed" or "Store Failed",
         "max" => table == "AppTable" && entry == "Players Full",
-        "folder" => table == "AppTable" && entry is "Nothing Kept" or "Screenshot Failed",
-        "count" => table == "Packs" && entry == "Pack Card Count",
+        "folder" => (table == "AppTable" && entry is "Nothing Kept" or "Screenshot Failed") || (table == "Packs" && entry == "Pack Exported"),
+        "count" => table == "Packs" && entry is "Pack Card Count" or "Pack Add Confirm Description",
+        "name" => table == "Packs" && entry == "Pack Add Confirm",
         _ => false,
     };
 

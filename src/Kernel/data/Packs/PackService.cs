@@ -14,6 +14,9 @@ public interface IPackService : IService
 {
     PackStore Store { get; }
 
+    /// <summary>Where exports go: the user's documents folder unless set (a portable install, a test).</summary>
+    string ExportFolder { get; set; }
+
     /// <summary>The pack as a mode: its deck and title, played through the same wheel and cards as a built-in mode.</summary>
     ModeStaticData ModeOf(Pack pack);
 }
@@ -42,6 +45,8 @@ public sealed class PackService : IPackService
     public static IPackService Current => AllServices.Container.GetService<IPackService>();
 
     public PackStore Store => _store ??= _open();
+
+    public string ExportFolder { get; set; } = PackExport.DocumentsFolder();
 
     public static string TableOf(Pack pack) => TablePrefix + pack.Id;
 

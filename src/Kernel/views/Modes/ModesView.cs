@@ -90,6 +90,7 @@ public sealed class ModesView : BaseView
             cell.descriptionLocalizeString.StringReference = record.descriptionLocalized;
             cell.icon.Sprite = record.icon.ToSprite();
             ShowEditButton(cell, () => CopyToPacks(record));
+            await ShowCopyIcon(cell);
             cell.Show();
             mode.modeCell = cell;
             cell.modeButton.Clicked += () => OnModeClicked(mode);
@@ -151,6 +152,78 @@ public sealed class ModesView : BaseView
 
         cell.Show();
         cell.modeButton.Clicked += CreatePack;
+
+        var fromCode = await Factory.CreateMode(modesContent)
+            ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
+        if (IsDestroyed)
+        {
+            fromCode.Node.Destroy();
+            return;
+        }
+
+        fromCode.Node.Name = "AddFromCodeCell";
+        ShowAddFromCode(fromCode, PackTexts.AddFromCodeDescription);
+        if (await AllServices.Container.GetService<Kernel.Controllers.Services.AssetProvider.IAssetProvider>().Load<Engine.Rendering.Texture>("pictures/settings/share.png") is { } share)
+        {
+            fromCode.icon.Sprite = share.ToSprite();
+        }
+
+        fromCode.Show();
+        fromCode.modeButton.Clicked += () => OnAddFromCode(fromCode);
+    }
+
+    private Pack? _offered;
+
+    private static void ShowAddFromCode(ModeCell cell, string descriptionEntry)
+    {
+        cell.titleLocalizeString.StringReference = new LocalizedString(PackTexts.Table, PackTexts.AddFromCode);
+        cell.descriptionLocalizeString.StringReference = new LocalizedString(PackTexts.Table, descriptionEntry);
+    }
+
+    /// <summary>
+    /// The first tap reads the clipboard and says what the code holds (its name and number of cards) or why it cannot
+    /// be added; a second tap on an offered pack adds it, as a copy when its name is taken, and opens it.
+    /// </summary>
+    private void OnAddFromCode(ModeCell cell)
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        if (_offered is { } offered)
+        {
+            _offered = null;
+            var added = PackImport.Add(PackService.Current.Store, offered);
+            AnalyticsService.PackEvent(PackAction.Imported, added.Cards.Count);
+            OpenEditor(added);
+            return;
+        }
+
+        var reading = PackImport.FromCode(Engine.Platform.PlatformServices.Current.Clipboard.GetText());
+        if (reading.Pack is not { } pack)
+        {
+            ShowAddFromCode(cell, PackTexts.ProblemEntry(reading.Problem ?? PackProblem.Damaged));
+            return;
+        }
+
+        _offered = pack;
+        var title = new LocalizedString(PackTexts.Table, PackTexts.AddConfirm);
+        title.SetVariable("name", RichText.Escape(pack.Name));
+        cell.titleLocalizeString.StringReference = title;
+        var description = new LocalizedString(PackTexts.Table, PackTexts.AddConfirmDescription);
+        description.SetVariable("count", pack.Cards.Count.ToString(CultureInfo.CurrentCulture));
+        cell.descriptionLocalizeString.StringReference = description;
+    }
+
+    // On a built-in mode the button copies rather than edits: it shows a plus.
+    private async Task ShowCopyIcon(ModeCell cell)
+    {
+        if (cell.editButton?.Node.Find("Icon")?.GetComponent<Picture>() is { } icon
+            && await AllServices.Container.GetService<Kernel.Controllers.Services.AssetProvider.IAssetProvider>().Load<Engine.Rendering.Texture>("pictures/ui/plus.png") is { } plus)
+        {
+            icon.Sprite = plus.ToSprite();
+        }
     }
 
     private void ShowEditButton(ModeCell cell, Action action)

@@ -25,6 +25,8 @@ public sealed class PackEditorView : BaseView
 
     public Button backButton = null!;
     public Button playButton = null!;
+    public Button copyCodeButton = null!;
+    public Button exportButton = null!;
     public InputField nameField = null!;
     public List<Button> colourButtons = [];
     public List<Button> iconButtons = [];
@@ -74,6 +76,8 @@ public sealed class PackEditorView : BaseView
         undoButton.Clicked += OnUndo;
         backButton.Clicked += OnBack;
         playButton.Clicked += OnPlay;
+        copyCodeButton.Clicked += OnCopyCode;
+        exportButton.Clicked += OnExport;
         undoButton.Node.SetActive(false);
         ShowLook();
         BuildRows().ReportUnhandled("Building the pack's cards");
@@ -284,10 +288,64 @@ public sealed class PackEditorView : BaseView
             new Dictionary<string, string> { [CardNames.Addressed] = PlayerMarkup.Card(addressed), [CardNames.Other] = PlayerMarkup.Card(other) });
     }
 
-    private void ShowMessage(string? entry)
+    private void ShowMessage(string? entry, string? folder = null)
     {
-        messageLabel.StringReference = new LocalizedString(entry is null ? "" : PackTexts.Table, entry ?? "");
+        var text = new LocalizedString(entry is null ? "" : PackTexts.Table, entry ?? "");
+        if (folder is not null)
+        {
+            text.SetVariable("folder", RichText.Escape(folder));
+        }
+
+        messageLabel.StringReference = text;
         messageLabel.Node.SetActive(entry is not null);
+    }
+
+    /// <summary>The pack as it will be shared: only the cards that keep every rule.</summary>
+    private Pack? Shareable()
+    {
+        var cards = Pack.Cards.Where(card => PackRules.CheckCard(card) is null).ToList();
+        if (cards.Count == 0)
+        {
+            ShowMessage(PackTexts.ProblemEntry(PackProblem.NoCards));
+            return null;
+        }
+
+        return new Pack(Pack.Id, Pack.Name, Pack.Colour, Pack.Icon, cards);
+    }
+
+    private void OnCopyCode()
+    {
+        nameField.Unfocus();
+        if (Shareable() is not { } pack)
+        {
+            return;
+        }
+
+        var copied = Engine.Platform.PlatformServices.Current.Clipboard.SetText(PackCode.Encode(pack));
+        ShowMessage(copied ? PackTexts.CodeCopied : PackTexts.CodeNotCopied);
+        if (copied)
+        {
+            AnalyticsService.PackEvent(PackAction.Exported, pack.Cards.Count);
+        }
+    }
+
+    private void OnExport()
+    {
+        nameField.Unfocus();
+        if (Shareable() is not { } pack)
+        {
+            return;
+        }
+
+        var written = PackExport.ToDocuments(pack, PackService.Current.ExportFolder);
+        if (written is null)
+        {
+            ShowMessage(PackTexts.ExportFailed);
+            return;
+        }
+
+        ShowMessage(PackTexts.Exported, written);
+        AnalyticsService.PackEvent(PackAction.Exported, pack.Cards.Count);
     }
 
     private void OnPlay()

@@ -128,13 +128,14 @@ internal static class Widgets
         float fontSize,
         Color color,
         bool bold = false,
-        HorizontalAlignment horizontal = HorizontalAlignment.Center)
+        HorizontalAlignment horizontal = HorizontalAlignment.Center,
+        string table = AppTable)
     {
         var label = Label(name, parent, position, size, fontSize, color, bold, horizontal);
         label.AutoSize = true;
         label.MaxFontSize = fontSize;
         label.MinFontSize = MathF.Min(fontSize, Theme.CaptionSize * 0.75f);
-        Localize(label, entry);
+        Localize(label, entry, table);
         return label;
     }
 
@@ -150,7 +151,8 @@ internal static class Widgets
         string captionEntry,
         Color fill,
         Color textColor,
-        string? iconAddress = null)
+        string? iconAddress = null,
+        string table = AppTable)
     {
         var root = Group(name, parent, position, size);
         ButtonFace(root, size, fill);
@@ -165,7 +167,7 @@ internal static class Widgets
             captionX = (iconSize + 16f) * 0.5f;
         }
 
-        var caption = Caption("Caption", root, new Vector2(captionX, LipDepth * 0.5f), new Vector2(captionWidth, size.Y - LipDepth), captionEntry, Theme.ButtonTextSize, textColor, bold: true);
+        var caption = Caption("Caption", root, new Vector2(captionX, LipDepth * 0.5f), new Vector2(captionWidth, size.Y - LipDepth), captionEntry, Theme.ButtonTextSize, textColor, bold: true, table: table);
         caption.Wrap = false;
         return root.AddComponent<Button>();
     }

@@ -30,7 +30,13 @@ internal static class PackEditorViewTemplate
         var headerY = Widgets.Top(130f);
         var back = Widgets.IconButton("BackButton", root, new Vector2(left + Theme.IconButtonSize * 0.5f, headerY), "pictures/ui/back.png", Theme.SurfaceHigh);
         const float playWidth = 360f;
-        var play = Packed(Widgets.TextButton("PlayButton", root, new Vector2(width * 0.5f - playWidth * 0.5f, headerY), new Vector2(playWidth, Theme.IconButtonSize), "Pack Play", Theme.Gold, Theme.Background), "Pack Play");
+        var play = Widgets.TextButton("PlayButton", root, new Vector2(width * 0.5f - playWidth * 0.5f, headerY), new Vector2(playWidth, Theme.IconButtonSize), "Pack Play", Theme.Gold, Theme.Background, table: Table);
+
+        // Between back and Play: the two ways to share the pack.
+        var shareLeft = left + Theme.IconButtonSize + 20f;
+        var shareWidth = (width - Theme.IconButtonSize - playWidth - 60f) * 0.5f;
+        var copyCode = Widgets.TextButton("CopyCodeButton", root, new Vector2(shareLeft + shareWidth * 0.5f, headerY), new Vector2(shareWidth, Theme.IconButtonSize), "Pack Copy Code", Theme.SurfaceHigh, Theme.Text, table: Table);
+        var export = Widgets.TextButton("ExportButton", root, new Vector2(shareLeft + shareWidth * 1.5f + 20f, headerY), new Vector2(shareWidth, Theme.IconButtonSize), "Pack Export", Theme.SurfaceHigh, Theme.Text, table: Table);
 
         var name = Field(root, "NameInput", new Vector2(0f, Widgets.Top(300f)), new Vector2(width, 140f), Theme.BodySize, "Pack Name Placeholder", bold: true);
 
@@ -61,10 +67,10 @@ internal static class PackEditorViewTemplate
 
         var chipsY = Widgets.Top(720f);
         const float chipWidth = 290f;
-        var player = Packed(Widgets.TextButton("PlayerChip", root, new Vector2(left + chipWidth * 0.5f, chipsY), new Vector2(chipWidth, 110f), "Pack Chip Player", Theme.Pink, Theme.Background), "Pack Chip Player");
-        var opponent = Packed(Widgets.TextButton("OpponentChip", root, new Vector2(left + chipWidth * 1.5f + 20f, chipsY), new Vector2(chipWidth, 110f), "Pack Chip Opponent", Theme.Success, Theme.Background), "Pack Chip Opponent");
+        var player = Widgets.TextButton("PlayerChip", root, new Vector2(left + chipWidth * 0.5f, chipsY), new Vector2(chipWidth, 110f), "Pack Chip Player", Theme.Pink, Theme.Background, table: Table);
+        var opponent = Widgets.TextButton("OpponentChip", root, new Vector2(left + chipWidth * 1.5f + 20f, chipsY), new Vector2(chipWidth, 110f), "Pack Chip Opponent", Theme.Success, Theme.Background, table: Table);
         var addWidth = width - 2f * chipWidth - 40f;
-        var add = Packed(Widgets.TextButton("AddCardButton", root, new Vector2(width * 0.5f - addWidth * 0.5f, chipsY), new Vector2(addWidth, 110f), "Pack Add Card", Theme.SurfaceHigh, Theme.Text, "pictures/ui/plus.png"), "Pack Add Card");
+        var add = Widgets.TextButton("AddCardButton", root, new Vector2(width * 0.5f - addWidth * 0.5f, chipsY), new Vector2(addWidth, 110f), "Pack Add Card", Theme.SurfaceHigh, Theme.Text, "pictures/ui/plus.png", table: Table);
 
         var height = ListBottom - ListTop;
         var viewport = Widgets.Group("PackCardsList", root, new Vector2(0f, Widgets.Top(ListTop + height * 0.5f)), new Vector2(width + 40f, height));
@@ -93,11 +99,13 @@ internal static class PackEditorViewTemplate
         message.MinFontSize = 24f;
         var messageText = message.Node.AddComponent<LocalizedLabel>();
         messageText.Target = message;
-        var undo = Packed(Widgets.TextButton("UndoButton", root, new Vector2(width * 0.5f - undoWidth * 0.5f, messageY), new Vector2(undoWidth, 110f), "Pack Undo", Theme.SurfaceHigh, Theme.Text), "Pack Undo");
+        var undo = Widgets.TextButton("UndoButton", root, new Vector2(width * 0.5f - undoWidth * 0.5f, messageY), new Vector2(undoWidth, 110f), "Pack Undo", Theme.SurfaceHigh, Theme.Text, table: Table);
 
         var view = root.AddComponent<PackEditorView>();
         view.backButton = back;
         view.playButton = play;
+        view.copyCodeButton = copyCode;
+        view.exportButton = export;
         view.nameField = name;
         view.colourButtons = colours;
         view.iconButtons = icons;
@@ -110,13 +118,6 @@ internal static class PackEditorViewTemplate
         view.messageLabel = messageText;
         view.undoButton = undo;
         return root;
-    }
-
-    /// <summary>A button's caption taken from the packs' table instead of the app's.</summary>
-    private static Button Packed(Button button, string entry)
-    {
-        button.Node.Find("Caption")!.GetComponent<LocalizedLabel>()!.StringReference = new LocalizedString(Table, entry);
-        return button;
     }
 
     private static InputField Field(Node root, string name, Vector2 position, Vector2 size, float fontSize, string placeholderEntry, bool bold)
