@@ -70,7 +70,8 @@ public sealed class PackService : IPackService
             icon = IconOf(pack),
             titleLocalized = new LocalizedString(table, NameEntry),
             descriptionLocalized = new LocalizedString(table, NameEntry),
-            cards = [.. Enumerable.Range(0, pack.Cards.Count).Select(i => new Card { textLocalized = new LocalizedString(table, EntryOf(i)) })],
+            // A card still being written (empty, or breaking a rule) is not dealt.
+            cards = [.. Enumerable.Range(0, pack.Cards.Count).Where(i => PackRules.CheckCard(pack.Cards[i]) is null).Select(i => new Card { textLocalized = new LocalizedString(table, EntryOf(i)) })],
         };
         _decks[pack.Id] = (new Pack(pack.Id, pack.Name, pack.Colour, pack.Icon, pack.Cards), mode);
         return mode;

@@ -89,6 +89,7 @@ public sealed class ModesView : BaseView
             cell.titleLocalizeString.StringReference = record.titleLocalized;
             cell.descriptionLocalizeString.StringReference = record.descriptionLocalized;
             cell.icon.Sprite = record.icon.ToSprite();
+            ShowEditButton(cell, () => CopyToPacks(record));
             cell.Show();
             mode.modeCell = cell;
             cell.modeButton.Clicked += () => OnModeClicked(mode);
@@ -96,6 +97,7 @@ public sealed class ModesView : BaseView
         }
 
         await InstantiatePacks();
+        await InstantiateCreateEntry();
     }
 
     /// <summary>The player's own packs follow the six modes, each played the same way.</summary>
@@ -120,11 +122,88 @@ public sealed class ModesView : BaseView
             cell.descriptionLocalizeString.StringReference = description;
             cell.icon.Sprite = record.icon.ToSprite();
             cell.Tint(PackLooks.ColourOf(pack.Colour));
+            ShowEditButton(cell, () => OpenEditor(pack));
             cell.Show();
             mode.modeCell = cell;
             cell.modeButton.Clicked += () => OnModeClicked(mode);
             _modes.Add(mode);
         }
+    }
+
+    /// <summary>The last entry: a new, empty pack, opened in the editor.</summary>
+    private async Task InstantiateCreateEntry()
+    {
+        var cell = await Factory.CreateMode(modesContent)
+            ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
+        if (IsDestroyed)
+        {
+            cell.Node.Destroy();
+            return;
+        }
+
+        cell.Node.Name = "CreatePackCell";
+        cell.titleLocalizeString.StringReference = new LocalizedString(PackTexts.Table, PackTexts.Create);
+        cell.descriptionLocalizeString.StringReference = new LocalizedString(PackTexts.Table, PackTexts.CreateDescription);
+        if (await AllServices.Container.GetService<Kernel.Controllers.Services.AssetProvider.IAssetProvider>().Load<Engine.Rendering.Texture>("pictures/ui/plus.png") is { } plus)
+        {
+            cell.icon.Sprite = plus.ToSprite();
+        }
+
+        cell.Show();
+        cell.modeButton.Clicked += CreatePack;
+    }
+
+    private void ShowEditButton(ModeCell cell, Action action)
+    {
+        if (cell.editButton is { } edit)
+        {
+            edit.Node.SetActive(true);
+            edit.Clicked += action;
+        }
+    }
+
+    private void CreatePack()
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        var name = new LocalizedString(PackTexts.Table, PackTexts.NewName).GetLocalizedString();
+        var pack = PackService.Current.Store.Add(name, PackLooks.DefaultColour, PackLooks.DefaultIcon, []);
+        AnalyticsService.PackEvent(PackAction.Created, 0);
+        OpenEditor(pack);
+    }
+
+    /// <summary>A built-in mode's cards, in the language shown now, become a new pack to change at will.</summary>
+    private void CopyToPacks(Kernel.Controllers.StaticData.ModeStaticData record)
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        var cards = record.cards
+            .Select(card => LocalizationSettings.Current.GetString(card.textLocalized.TableReference, card.textLocalized.EntryReference))
+            .Where(text => PackRules.CheckCard(text) is null)
+            .Take(PackRules.MaxCards);
+        var name = record.titleLocalized.GetLocalizedString();
+        var pack = PackService.Current.Store.Add(PackRules.LengthOf(name) > PackRules.MaxNameLength ? name[..PackRules.MaxNameLength] : name, PackLooks.DefaultColour, record.type.ToString().ToLowerInvariant(), cards);
+        AnalyticsService.PackEvent(PackAction.Created, pack.Cards.Count);
+        OpenEditor(pack);
+    }
+
+    private void OpenEditor(Pack pack)
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        _isLeaving = true;
+        var editor = ViewService.Open<Kernel.Views.Packs.PackEditorView>(Node.Parent);
+        editor.Pack = pack;
+        Close(ViewAnimationType.Left);
     }
 
     private void InitPlayersButton() => playersButton.Clicked += OnPlayersClicked;
