@@ -14,6 +14,7 @@ internal static unsafe class RaylibLog
 {
     private const string ScreenshotNoticeStart = "SYSTEM: [";
     private const string ScreenshotNoticeEnd = "] Screenshot taken successfully";
+    private const string AudioDeviceFailure = "AUDIO: Failed to initialize playback device";
 
     private static bool _installed;
     private static string? _lastProblem;
@@ -61,6 +62,12 @@ internal static unsafe class RaylibLog
 
             var message = Logging.GetLogMessage((nint)format, (nint)args);
             _lastProblem = message;
+            if (message.StartsWith(AudioDeviceFailure, StringComparison.Ordinal))
+            {
+                // The sound output says it in the game's own words, once.
+                return;
+            }
+
             if (level >= (int)TraceLogLevel.Error)
             {
                 Log.Error("raylib: " + message);

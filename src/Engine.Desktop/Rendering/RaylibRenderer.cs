@@ -11,7 +11,7 @@ using EngineTexture = Engine.Rendering.Texture;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws straight into the window: shapes and pictures through one <see cref="VertexBatch"/>, text through rlgl. Every vertex goes through the node's world matrix and then the
+/// Draws straight into the window through one <see cref="VertexBatch"/> (shapes, pictures and text). Every vertex goes through the node's world matrix and then the
 /// canvas-to-window matrix (scale, y flip, letterbox offset), so shapes and text are rasterised at the window's own
 /// resolution. Colours are premultiplied and blended as such.
 /// </summary>
@@ -150,11 +150,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tint = Rgba.Premultiplied(color);
         var picture = Rgba.Premultiplied(new Color(1f, 1f, 1f, color.A));
 
-        // Text still goes through rlgl; what the batch holds is drawn first, to keep the order.
-        _batch.Flush();
-        Rlgl.CheckRenderBatchLimit(4 * glyphs.Length);
-        uint texture = 0;
-        var open = false;
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var glyph = ref glyphs[i];
@@ -166,30 +161,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // Local units per atlas pixel.
             var k = size / GlyphAtlas.StepPixels(drawnStep);
 
-            if (slot.Texture != texture)
-            {
-                if (open)
-                {
-                    Rlgl.End();
-                }
-
-                texture = slot.Texture;
-                Rlgl.SetTexture(texture);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Normal3f(0f, 0f, 1f);
-                open = true;
-            }
-
             // Emoji keep their own colours; only the text's opacity applies to them.
             var rgba = slot.Color ? picture : tint;
-            Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
-            EmitGlyph(m, slot, origin.X + glyph.X * size + slot.Left * k, origin.Y + glyph.Y * size + slot.Top * k, k, snap);
-        }
-
-        if (open)
-        {
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            EmitGlyph(m, slot, origin.X + glyph.X * size + slot.Left * k, origin.Y + glyph.Y * size + slot.Top * k, k, snap, rgba);
         }
 
         if (shaped.MissingCount > 0)
@@ -281,7 +255,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void EmitGlyph(in Matrix3x2 m, in GlyphSlot glyph, float left, float top, float k, bool snap)
+    private void EmitGlyph(in Matrix3x2 m, in GlyphSlot glyph, float left, float top, float k, bool snap, Rgba color)
     {
         var right = left + glyph.Width * k;
         var bottom = top - glyph.Height * k;
@@ -300,14 +274,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             topRight += shift;
         }
 
-        Rlgl.TexCoord2f(glyph.U0, glyph.V0);
-        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(glyph.U0, glyph.V1);
-        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(glyph.U1, glyph.V1);
-        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(glyph.U1, glyph.V0);
-        Rlgl.Vertex2f(topRight.X, topRight.Y);
+        _batch.Begin(glyph.Texture, 6);
+        _batch.Add(topLeft.X, topLeft.Y, glyph.U0, glyph.V0, color);
+        _batch.Add(bottomLeft.X, bottomLeft.Y, glyph.U0, glyph.V1, color);
+        _batch.Add(bottomRight.X, bottomRight.Y, glyph.U1, glyph.V1, color);
+        _batch.Add(topLeft.X, topLeft.Y, glyph.U0, glyph.V0, color);
+        _batch.Add(bottomRight.X, bottomRight.Y, glyph.U1, glyph.V1, color);
+        _batch.Add(topRight.X, topRight.Y, glyph.U1, glyph.V0, color);
     }
 
     private static float PixelScale(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
@@ -315,9 +288,4 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static Vector2 Transform(in Matrix3x2 m, float x, float y) =>
         new(x * m.M11 + y * m.M21 + m.M31, x * m.M12 + y * m.M22 + m.M32);
 
-    private static void SetColor(Color color)
-    {
-        var rgba = Rgba.Premultiplied(color);
-        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
-    }
 }

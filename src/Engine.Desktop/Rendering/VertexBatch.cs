@@ -8,7 +8,8 @@ namespace Engine.Desktop.Rendering;
 /// Triangles gathered in one managed array and handed to OpenGL with one upload and one draw call per run of the
 /// same texture, through raylib's default shader. Going through rlgl instead costs two or three native calls per
 /// vertex. The batch draws when the texture or the clip changes, when it is full and at the end of the frame;
-/// anything rlgl itself still holds (text) is drawn first, so the order on screen is the order of the calls.
+/// anything rlgl itself still holds (the bars beside the canvas) is drawn first, so the order on screen is the order
+/// of the calls.
 /// </summary>
 internal sealed class VertexBatch : IDisposable
 {

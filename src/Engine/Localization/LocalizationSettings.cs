@@ -151,6 +151,21 @@ public sealed class LocalizationSettings
         return locale is not null && GetTable(table, locale) is { } found && found.TryGetEntry(entry, out text);
     }
 
+    /// <summary>
+    /// Adds or replaces a table whose texts are the same in every locale, for texts the players wrote themselves
+    /// (their own cards). Strings that listen hear nothing: a screen sets its string again after a change.
+    /// </summary>
+    public void SetUntranslatedTable(string table, IReadOnlyDictionary<string, string> entries)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(table);
+        ArgumentNullException.ThrowIfNull(entries);
+        var copy = new Dictionary<string, string>(entries, StringComparer.Ordinal);
+        foreach (var locale in _locales)
+        {
+            _tables[(table, locale.Code)] = new StringTable(table, locale, copy);
+        }
+    }
+
     /// <summary>Logs a warning the first time a key is reported; texts are rebuilt often and must not flood the log.</summary>
     internal void ReportOnce(string key, string message)
     {

@@ -67,7 +67,8 @@ public sealed class GameService : IGameService
     {
         _currentMode = mode;
         ShufflePlayers();
-        if (_previousMode is not null && _previousMode.modeStaticData.type == mode.modeStaticData.type)
+        // The same deck again (a built-in mode's record, or a pack unchanged since) goes on where it stopped.
+        if (_previousMode is not null && ReferenceEquals(_previousMode.modeStaticData, mode.modeStaticData))
         {
             return;
         }

@@ -38,6 +38,17 @@ public interface IAnalyticsService : IService
     void CardViewEvent(EventStatus status);
 
     void PunishmentViewEvent(EventStatus status);
+
+    /// <summary>A pack was created, played, exported or imported; only its number of cards goes out, never a text.</summary>
+    void PackEvent(PackAction action, int cards);
+}
+
+public enum PackAction
+{
+    Created,
+    Played,
+    Exported,
+    Imported,
 }
 
 /// <summary>Turns each game operation into one named analytics event and one matching debug-log line.</summary>
@@ -85,6 +96,9 @@ public sealed class AnalyticsService : IAnalyticsService
     public void CardViewEvent(EventStatus status) => Send("card view", Status(status));
 
     public void PunishmentViewEvent(EventStatus status) => Send("punishment view", Status(status));
+
+    public void PackEvent(PackAction action, int cards) =>
+        Send("pack " + action.ToString().ToLowerInvariant(), ("cards count", cards));
 
     /// <summary>The debug line of an event: its name, then ", " and the properties as compact JSON when it has any.</summary>
     internal static string FormatLine(string eventName, IReadOnlyList<KeyValuePair<string, object?>> properties)

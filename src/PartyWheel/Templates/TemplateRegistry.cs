@@ -1,6 +1,7 @@
 using Engine.Assets;
 using PartyWheel.Templates.Boot;
 using PartyWheel.Templates.Modes;
+using PartyWheel.Templates.Packs;
 using PartyWheel.Templates.Players;
 using PartyWheel.Templates.Roulette;
 using PartyWheel.Templates.Settings;
@@ -18,5 +19,6 @@ internal static class TemplateRegistry
         ModesTemplates.Register(catalog);
         SettingsTemplates.Register(catalog);
         RouletteTemplates.Register(catalog);
+        PackTemplates.Register(catalog);
     }
 }

@@ -56,7 +56,7 @@ public sealed class PackStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{\"format\":1,\"name\":\"Half\",\"colour\":\"teal\",\"icon\":\"duet\",\"cards\":[\"a\"")]
     [InlineData("{\"format\":9,\"name\":\"Newer\",\"colour\":\"teal\",\"icon\":\"duet\",\"cards\":[]}")]
-    [InlineData("{\"format\":1,\"name\":\"Odd\",\"colour\":\"teal\",\"icon\":\"duet\",\"cards\":[\"{unknown}\"]}")]
+    [InlineData("{\"format\":1,\"name\":\"Odd\",\"colour\":\"teal\",\"icon\":\"duet\",\"cards\":\"a\"}")]
     [InlineData("[1,2,3]")]
     public void An_unreadable_pack_is_moved_aside_with_one_log_line_and_the_others_load(string broken)
     {
@@ -73,6 +73,18 @@ public sealed class PackStoreTests : IDisposable
         Assert.Equal(broken, File.ReadAllText(aside));
         Assert.Contains(path, Assert.Single(_log.Lines).Message);
         Assert.Single(new PackStore(PacksFolder).Packs);
+    }
+
+    [Fact]
+    public void A_card_still_being_written_is_kept_even_when_it_breaks_a_rule()
+    {
+        var store = new PackStore(PacksFolder);
+        var pack = store.Add("Draft", "teal", "duet", ["", "{half", "{player} is not known", new string('x', 250)]);
+
+        var again = new PackStore(PacksFolder);
+
+        Assert.True(Assert.Single(again.Packs).SameContent(pack));
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]

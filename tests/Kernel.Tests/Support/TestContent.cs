@@ -49,6 +49,7 @@ internal static class TestContent
         Register<CardView>("CardView");
         Register<ExitView>("ExitView");
         Register<TutorialView>("TutorialView");
+        Register<Kernel.Views.Packs.PackEditorView>("PackEditorView");
     }
 
     private static void Register<TView>(string address)

@@ -6,7 +6,7 @@ namespace PartyWheel.Tests.Content;
 public static partial class TextVariables
 {
     /// <summary>The only variables the game ever fills.</summary>
-    public static readonly IReadOnlySet<string> Known = new HashSet<string>(StringComparer.Ordinal) { "player", "opponent", "currentPlayer", "address", "max", "folder" };
+    public static readonly IReadOnlySet<string> Known = new HashSet<string>(StringComparer.Ordinal) { "player", "opponent", "currentPlayer", "address", "max", "folder", "count" };
 
     /// <summary>Every "{...}" of a text, with what stands inside the braces.</summary>
     public static IEnumerable<string> InBraces(string text) => Braced().Matches(text).Select(match => match.Groups[1].Value);

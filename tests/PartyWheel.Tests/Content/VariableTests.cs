@@ -41,6 +41,7 @@ public sealed class VariableTests
     [InlineData("AppTable", "Players Full", "max")]
     [InlineData("AppTable", "Nothing Kept", "folder")]
     [InlineData("AppTable", "Screenshot Failed", "folder")]
+    [InlineData("Packs", "Pack Card Count", "count")]
     public void A_text_that_the_game_fills_names_its_variables_in_every_language(string table, string entry, string variables)
     {
         var text = Assert.Single(Content.TableTexts(table), text => text.Entry == entry);
@@ -55,7 +56,8 @@ public sealed class VariableTests
     // Where the screens fill each variable: the card dialog fills {currentPlayer} and {opponent} on cards and
     // {player}/{opponent} in its header, the wheel {player} over the wheel, the settings panel {address} when no mail app opens,
     // the rating prompt {address} when the store page does not open, the players screen {max} when every row is taken,
-    // the notices over the game {folder} when the data folder cannot be made or a screenshot cannot be saved.
+    // the notices over the game {folder} when the data folder cannot be made or a screenshot cannot be saved,
+    // the modes screen {count} under a player's pack.
     private static bool IsFilled(string variable, string table, string entry) => variable switch
     {
         "currentPlayer" => table.StartsWith("Cards", StringComparison.Ordinal),
@@ -64,6 +66,7 @@ public sealed class VariableTests
         "address" => table == "AppTable" && entry is "Contact Failed" or "Store Failed",
         "max" => table == "AppTable" && entry == "Players Full",
         "folder" => table == "AppTable" && entry is "Nothing Kept" or "Screenshot Failed",
+        "count" => table == "Packs" && entry == "Pack Card Count",
         _ => false,
     };
 

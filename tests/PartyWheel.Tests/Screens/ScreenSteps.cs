@@ -91,7 +91,8 @@ internal static class ScreenSteps
     {
         game.Tap("NextButton");
         game.RunUntil(() => game.Find("ModesView") is not null && game.Find("PlayersView") is null, 3f, "the modes screen");
-        game.RunUntil(() => game.FindAll("ModeCell").Count == StaticData.Modes().Count, 3f, "the mode entries");
+        var entries = StaticData.Modes().Count + Kernel.Packs.PackService.Current.Store.Packs.Count;
+        game.RunUntil(() => game.FindAll("ModeCell").Count == entries, 3f, "the mode entries");
         game.Advance(0.3f);
     }
 

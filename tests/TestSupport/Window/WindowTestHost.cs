@@ -204,6 +204,14 @@ public sealed class WindowTestHost : IDisposable
     /// <summary>The window's place on the screen and its size in pixels.</summary>
     public (int X, int Y, int Width, int Height) Geometry() => Geometry(WindowId.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Moves and resizes the window through X, as a player dragging its frame would.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        var id = WindowId.ToString(CultureInfo.InvariantCulture);
+        Xdotool("windowsize", id, Number(width), Number(height));
+        Xdotool("windowmove", id, Number(x), Number(y));
+    }
+
     private (int X, int Y, int Width, int Height) Geometry(string window)
     {
         var values = new Dictionary<string, int>();

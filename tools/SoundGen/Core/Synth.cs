@@ -5,7 +5,18 @@ public static class Synth
 {
     public const int SampleRate = 44100;
 
+    /// <summary>Every part ends over this long, so a part cut off while still sounding leaves no click.</summary>
+    public const double PartTaperSeconds = 0.005;
+
     public static float[] Silence(double seconds) => new float[(int)Math.Round(seconds * SampleRate)];
+
+    /// <summary>1 until the last few milliseconds of a part of <paramref name="count"/> samples, then down to 0.</summary>
+    private static double Taper(int i, int count)
+    {
+        var taper = Math.Min((int)(PartTaperSeconds * SampleRate), count / 4);
+        var left = count - 1 - i;
+        return left >= taper ? 1 : 0.5 - 0.5 * Math.Cos(Math.PI * left / Math.Max(1, taper));
+    }
 
     public static double TimeOf(int sample) => sample / (double)SampleRate;
 
@@ -28,7 +39,7 @@ public static class Synth
                 sample += gain * Math.Exp(-t / decay) * Math.Sin(2 * Math.PI * ratio * phase);
             }
 
-            buffer[start + i] += (float)(sample * level(t));
+            buffer[start + i] += (float)(sample * level(t) * Taper(i, count));
             phase += hertz(t) / SampleRate;
         }
     }
@@ -54,7 +65,7 @@ public static class Synth
                 sample += Math.Sin(2 * Math.PI * n * phase) / n / Math.Sqrt(1 + ratio * ratio * ratio * ratio);
             }
 
-            buffer[start + i] += (float)(sample * level(t));
+            buffer[start + i] += (float)(sample * level(t) * Taper(i, count));
             phase += f0 / SampleRate;
         }
     }
@@ -76,7 +87,7 @@ public static class Synth
             low += f * band;
             var high = input - low - band / q;
             band += f * high;
-            buffer[start + i] += (float)(band * level(t));
+            buffer[start + i] += (float)(band * level(t) * Taper(i, count));
         }
     }
 

@@ -36,7 +36,7 @@ public static class CardSounds
                 (1, 1, double.PositiveInfinity), (2, 0.3, 0.2), (3, 0.12, 0.08));
         }
 
-        AddNoise(buffer, 3 * 0.085, 0.4, Steady(7000), 4, t => 0.5 * Struck(0.01, 0.12)(t), seed: 31);
+        AddNoise(buffer, 3 * 0.085, 0.55, Steady(7000), 4, t => 0.5 * Struck(0.01, 0.1)(t), seed: 31);
     }
 
     // The sad trombone: two falling notes, the second sinking further with a wobble.
@@ -51,7 +51,7 @@ public static class CardSounds
     private static void Punishment(float[] buffer)
     {
         AddTone(buffer, 0, 0.5, Glide(110, 55, 0.08), Struck(0.002, 0.14), (1, 1, double.PositiveInfinity), (1.5, 0.25, 0.05));
-        AddNoise(buffer, 0, 0.06, Steady(900), 1.2, Struck(0.001, 0.015), seed: 41);
+        AddNoise(buffer, 0, 0.09, Steady(900), 1.2, Struck(0.001, 0.015), seed: 41);
         AddBrass(buffer, 0.02, 0.8, Steady(220), t => 500 + 1400 * Math.Exp(-t / 0.25), t => 0.22 * Struck(0.01, 0.3)(t));
         AddBrass(buffer, 0.02, 0.8, Steady(311.13), t => 500 + 1400 * Math.Exp(-t / 0.25),
             t => 0.18 * Struck(0.01, 0.3)(t) * (1 + 0.25 * Math.Sin(2 * Math.PI * 7 * t)));

@@ -10,6 +10,9 @@ public sealed class Mode
     public ModeCell? modeCell;
     public ModeType type;
 
+    /// <summary>The player's pack this mode deals, or null for a built-in mode.</summary>
+    public Kernel.Packs.Pack? pack;
+
     public Mode(ModeStaticData modeStaticData)
     {
         this.modeStaticData = modeStaticData;

@@ -42,8 +42,12 @@ public static class PackJson
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a pack; <paramref name="id"/> names it in this game (imports get a fresh one).</summary>
-    public static PackReading Read(ReadOnlySpan<byte> json, string id)
+    /// <summary>
+    /// Reads a pack; <paramref name="id"/> names it in this game (imports get a fresh one). A pack from outside must
+    /// keep every rule; a pack of the player's own folder only needs to be whole, so that a card still being written
+    /// (empty, or with a brace typed by hand) is never lost.
+    /// </summary>
+    public static PackReading Read(ReadOnlySpan<byte> json, string id, bool strict = true)
     {
         if (json.Length > PackRules.MaxFileBytes)
         {
@@ -54,7 +58,7 @@ public static class PackJson
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 8 });
             using var document = JsonDocument.ParseValue(ref reader);
-            return Read(document.RootElement, id);
+            return Read(document.RootElement, id, strict);
         }
         catch (JsonException)
         {
@@ -71,7 +75,7 @@ public static class PackJson
         }
     }
 
-    private static PackReading Read(JsonElement root, string id)
+    private static PackReading Read(JsonElement root, string id, bool strict)
     {
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
@@ -108,6 +112,13 @@ public static class PackJson
         }
 
         var pack = new Pack(id, name, colour, icon, texts);
+        if (!strict)
+        {
+            pack.Colour = PackLooks.IsColour(colour) ? colour : PackLooks.DefaultColour;
+            pack.Icon = PackLooks.IsIcon(icon) ? icon : PackLooks.DefaultIcon;
+            return new PackReading(pack, null);
+        }
+
         return PackRules.Check(pack) is { } problem ? PackReading.Refused(problem) : new PackReading(pack, null);
     }
 

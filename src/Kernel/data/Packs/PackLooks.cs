@@ -27,5 +27,11 @@ public static class PackLooks
 
     public static bool IsIcon(string? name) => Icons.Contains(name);
 
+    public static Engine.Core.Color ColourOf(string colour)
+    {
+        var hex = Convert.FromHexString(HexOf(colour));
+        return Engine.Core.Color.FromBytes(hex[0], hex[1], hex[2]);
+    }
+
     public static string HexOf(string colour) => Colours.FirstOrDefault(c => c.Name == colour).Hex ?? Colours[0].Hex;
 }

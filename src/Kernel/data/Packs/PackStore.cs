@@ -171,7 +171,7 @@ public sealed class PackStore
                 return PackReading.Refused(PackProblem.FileTooLarge);
             }
 
-            return PackJson.Read(File.ReadAllBytes(file), id);
+            return PackJson.Read(File.ReadAllBytes(file), id, strict: false);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -16,6 +16,23 @@ public sealed class ModeCell : Component
     public LocalizedLabel titleLocalizeString = null!;
     public LocalizedLabel descriptionLocalizeString = null!;
 
+    /// <summary>Edits a player's pack, or copies a built-in mode's cards into a new pack; hidden until the list shows it.</summary>
+    public Button? editButton;
+
+    /// <summary>Gives the entry's face a colour of its own (a player's pack wears the colour they chose).</summary>
+    public void Tint(Engine.Core.Color colour)
+    {
+        if (Node.Find("Face")?.GetComponent<Picture>() is { } face)
+        {
+            face.Color = colour;
+        }
+
+        if (Node.Find("Lip")?.GetComponent<Picture>() is { } lip)
+        {
+            lip.Color = new Engine.Core.Color(colour.R * 0.65f, colour.G * 0.65f, colour.B * 0.65f, colour.A);
+        }
+    }
+
     public void Show()
     {
         Node.SetActive(true);

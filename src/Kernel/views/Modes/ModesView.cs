@@ -4,7 +4,9 @@ using Engine.Scenes;
 using Engine.UI;
 using Kernel.Controllers;
 using Kernel.Controllers.Services.AnalyticsService;
+using Engine.Localization;
 using Kernel.Models;
+using Kernel.Packs;
 using Kernel.Views.Players;
 using Kernel.Views.Roulette.Roulette;
 using Kernel.Views.Settings;
@@ -12,7 +14,7 @@ using Kernel.Views.Settings;
 namespace Kernel.Views.Modes;
 
 /// <summary>
-/// Lists the game modes in their authored order. A mode tap makes it current and opens the wheel; the players
+/// Lists the game modes in their authored order, then the player's packs. A mode tap makes it current and opens the wheel; the players
 /// button goes back; the settings button opens the settings panel over this screen.
 /// </summary>
 public sealed class ModesView : BaseView
@@ -87,11 +89,121 @@ public sealed class ModesView : BaseView
             cell.titleLocalizeString.StringReference = record.titleLocalized;
             cell.descriptionLocalizeString.StringReference = record.descriptionLocalized;
             cell.icon.Sprite = record.icon.ToSprite();
+            ShowEditButton(cell, () => CopyToPacks(record));
             cell.Show();
             mode.modeCell = cell;
             cell.modeButton.Clicked += () => OnModeClicked(mode);
             _modes.Add(mode);
         }
+
+        await InstantiatePacks();
+        await InstantiateCreateEntry();
+    }
+
+    /// <summary>The player's own packs follow the six modes, each played the same way.</summary>
+    private async Task InstantiatePacks()
+    {
+        var packs = PackService.Current;
+        foreach (var pack in packs.Store.Packs.ToArray())
+        {
+            var record = packs.ModeOf(pack);
+            var mode = new Mode(record) { type = record.type, pack = pack };
+            var cell = await Factory.CreateMode(modesContent)
+                ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
+            if (IsDestroyed)
+            {
+                cell.Node.Destroy();
+                return;
+            }
+
+            cell.titleLocalizeString.StringReference = record.titleLocalized;
+            var description = new LocalizedString(PackTexts.Table, pack.Cards.Count == 0 ? PackTexts.NoCards : PackTexts.CardCount);
+            description.SetVariable("count", pack.Cards.Count.ToString(CultureInfo.CurrentCulture));
+            cell.descriptionLocalizeString.StringReference = description;
+            cell.icon.Sprite = record.icon.ToSprite();
+            cell.Tint(PackLooks.ColourOf(pack.Colour));
+            ShowEditButton(cell, () => OpenEditor(pack));
+            cell.Show();
+            mode.modeCell = cell;
+            cell.modeButton.Clicked += () => OnModeClicked(mode);
+            _modes.Add(mode);
+        }
+    }
+
+    /// <summary>The last entry: a new, empty pack, opened in the editor.</summary>
+    private async Task InstantiateCreateEntry()
+    {
+        var cell = await Factory.CreateMode(modesContent)
+            ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
+        if (IsDestroyed)
+        {
+            cell.Node.Destroy();
+            return;
+        }
+
+        cell.Node.Name = "CreatePackCell";
+        cell.titleLocalizeString.StringReference = new LocalizedString(PackTexts.Table, PackTexts.Create);
+        cell.descriptionLocalizeString.StringReference = new LocalizedString(PackTexts.Table, PackTexts.CreateDescription);
+        if (await AllServices.Container.GetService<Kernel.Controllers.Services.AssetProvider.IAssetProvider>().Load<Engine.Rendering.Texture>("pictures/ui/plus.png") is { } plus)
+        {
+            cell.icon.Sprite = plus.ToSprite();
+        }
+
+        cell.Show();
+        cell.modeButton.Clicked += CreatePack;
+    }
+
+    private void ShowEditButton(ModeCell cell, Action action)
+    {
+        if (cell.editButton is { } edit)
+        {
+            edit.Node.SetActive(true);
+            edit.Clicked += action;
+        }
+    }
+
+    private void CreatePack()
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        var name = new LocalizedString(PackTexts.Table, PackTexts.NewName).GetLocalizedString();
+        var pack = PackService.Current.Store.Add(name, PackLooks.DefaultColour, PackLooks.DefaultIcon, []);
+        AnalyticsService.PackEvent(PackAction.Created, 0);
+        OpenEditor(pack);
+    }
+
+    /// <summary>A built-in mode's cards, in the language shown now, become a new pack to change at will.</summary>
+    private void CopyToPacks(Kernel.Controllers.StaticData.ModeStaticData record)
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        var cards = record.cards
+            .Select(card => LocalizationSettings.Current.GetString(card.textLocalized.TableReference, card.textLocalized.EntryReference))
+            .Where(text => PackRules.CheckCard(text) is null)
+            .Take(PackRules.MaxCards);
+        var name = record.titleLocalized.GetLocalizedString();
+        var pack = PackService.Current.Store.Add(PackRules.LengthOf(name) > PackRules.MaxNameLength ? name[..PackRules.MaxNameLength] : name, PackLooks.DefaultColour, record.type.ToString().ToLowerInvariant(), cards);
+        AnalyticsService.PackEvent(PackAction.Created, pack.Cards.Count);
+        OpenEditor(pack);
+    }
+
+    private void OpenEditor(Pack pack)
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+
+        _isLeaving = true;
+        var editor = ViewService.Open<Kernel.Views.Packs.PackEditorView>(Node.Parent);
+        editor.Pack = pack;
+        Close(ViewAnimationType.Left);
     }
 
     private void InitPlayersButton() => playersButton.Clicked += OnPlayersClicked;
@@ -102,6 +214,20 @@ public sealed class ModesView : BaseView
     {
         if (_isLeaving)
         {
+            return;
+        }
+
+        if (mode.pack is { } pack)
+        {
+            // An empty pack has nothing to deal; its entry says so instead of opening the wheel.
+            if (pack.Cards.Count == 0)
+            {
+                return;
+            }
+
+            GameService.SetMode(mode);
+            AnalyticsService.PackEvent(PackAction.Played, pack.Cards.Count);
+            OpenRouletteView("Pack");
             return;
         }
 

@@ -28,7 +28,7 @@ internal static class ModeCellTemplate
         var icon = Widgets.Image("Icon", root, new Vector2(left + Inset + IconSize * 0.5f, lift), new Vector2(IconSize));
 
         var textLeft = left + Inset + IconSize + 34f;
-        var textWidth = Width * 0.5f - 36f - textLeft;
+        var textWidth = Width * 0.5f - 36f - textLeft - 110f;
         var textX = textLeft + textWidth * 0.5f;
         var title = Widgets.Label("Title", root, new Vector2(textX, lift + 44f), new Vector2(textWidth, 80f), Theme.HeadingSize, Theme.Text, bold: true, HorizontalAlignment.Left);
         title.Wrap = false;
@@ -40,8 +40,14 @@ internal static class ModeCellTemplate
         description.MaxFontSize = Theme.CaptionSize;
         description.MinFontSize = 26f;
 
+        // A player's pack opens its editor here; a built-in mode copies its cards into a new pack. Shown by the list.
+        const float editSize = 104f;
+        var edit = Widgets.IconButton("EditButton", root, new Vector2(Width * 0.5f - Inset - editSize * 0.5f, lift), "pictures/ui/rename.png", Theme.SurfaceHigh, editSize);
+        edit.Node.SetActive(false);
+
         var cell = root.AddComponent<ModeCell>();
         cell.modeButton = root.AddComponent<Button>();
+        cell.editButton = edit;
         cell.icon = icon;
         cell.titleLocalizeString = Bind(title);
         cell.descriptionLocalizeString = Bind(description);

@@ -43,7 +43,7 @@ internal static class PlayersViewTemplate
         view.nextLocalizeString = next.Node.Find("Caption")!.GetComponent<Engine.Localization.LocalizedLabel>()!;
 
         // Just above the name field, over the end of the list; it never takes a tap.
-        view.toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(1400f)));
+        view.toast = Widgets.Toast(root, new Vector2(0f, Widgets.Top(1385f)));
         return root;
     }
 

@@ -103,7 +103,7 @@ public sealed class PlayThroughWindowTests(ITestOutputHelper log)
 
         // Typing starts once the field has the focus, or the first letter can go nowhere.
         player.TapFor(map.NameField, "players-focused", looks.FocusedNameField);
-        player.Host.TypeText(NewPlayer);
+        player.Host.TypeInto(map.NameField, NewPlayer);
         player.Settled("players-typed", looks.PlayersScreen(5).And(LookPart.Over("the typed name", map.NameField.Pixels(BootLooks.IsFullWhite), 0.01)));
         player.TapFor(map.AddButton, "players-adding", looks.PlayersScreen(6));
         player.Settled("players-added", looks.PlayersScreen(6).And(LookPart.Under("a name left in the field", map.NameField.Pixels(BootLooks.IsFullWhite), 0.001)));

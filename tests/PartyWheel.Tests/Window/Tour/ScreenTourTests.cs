@@ -97,8 +97,9 @@ public sealed class ScreenTourTests
 
         foreach (var name in new[] { LongLatinName, LongCyrillicName, ShortCyrillicName })
         {
-            guide.Tap(NameField);
-            guide.Host.TypeText(name);
+            // Typing starts once the field has the focus (its placeholder gone), or the first letters go nowhere.
+            guide.TapUntil(NameField.Center, () => NameField.ShareOf(guide.Host.Capture("focus"), PlayThrough.PlayLooks.TextDim, 30) < 0.002, "the focused name field");
+            guide.Host.TypeInto(NameField, name);
             if (name == LongCyrillicName)
             {
                 guide.Settled("players-typing", p => TourLooks.IsPlayersScreen(p) && NameField.Share(p, BootLooks.IsFullWhite) > 0.01);

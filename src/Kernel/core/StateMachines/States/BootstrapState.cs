@@ -67,8 +67,11 @@ public sealed class BootstrapState : IState
         RegisterNotificationsService();
         RegisterAnalyticsService();
         RegisterGameService();
+        RegisterPackService();
         RegisterViewService();
     }
+
+    private void RegisterPackService() => _services.Register<Kernel.Packs.IPackService>(new Kernel.Packs.PackService(StaticDataService));
 
     private void RegisterStateMachine() => _services.Register<IStateMachine>(_stateMachine);
 
