@@ -43,6 +43,9 @@ internal sealed class RaylibInputPoller : IDisposable
 
     private readonly bool[] _held = new bool[Bindings.Length];
     private readonly GamepadPoller _pads = new();
+
+    // Modifiers pressed in the latest poll and not yet used by a key.
+    private KeyModifiers _chord;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _pointerDown;
 
@@ -180,7 +183,7 @@ internal sealed class RaylibInputPoller : IDisposable
         // The pressed-key queue keeps presses that were released again before this frame. A modifier pressed
         // before a key in the same queue belongs to it even if both are up again by now (a quick Shift+Tab).
         int pressed;
-        var chord = KeyModifiers.None;
+        var chord = _chord;
         while ((pressed = Raylib.GetKeyPressed()) != 0)
         {
             chord |= ModifierOf((KeyboardKey)pressed);
@@ -193,12 +196,16 @@ internal sealed class RaylibInputPoller : IDisposable
 
                 _held[i] = true;
                 queue.Enqueue(InputEvent.KeyDown(Bindings[i].Key, modifiers: Modifiers() | chord));
+                chord = KeyModifiers.None;
                 if (Bindings[i].Key == Key.F12)
                 {
                     ScreenshotKeyPressed = true;
                 }
             }
         }
+
+        // A modifier whose key lands in the next poll still counts once; after that it is only what is held.
+        _chord = chord == _chord ? KeyModifiers.None : chord;
 
         for (var i = 0; i < Bindings.Length; i++)
         {

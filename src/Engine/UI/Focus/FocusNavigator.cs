@@ -152,15 +152,24 @@ public sealed class FocusNavigator
             }
         }
 
-        _candidates.Sort(static (a, b) =>
+        // Rows first, top to bottom, then left to right in a row. Rows are formed before sorting within them, so
+        // the order is a true order even where centres differ by a little.
+        _candidates.Sort(static (a, b) => b.Center.Y.CompareTo(a.Center.Y));
+        var rowTop = float.NaN;
+        var row = -1;
+        for (var i = 0; i < _candidates.Count; i++)
         {
-            if (MathF.Abs(a.Center.Y - b.Center.Y) > RowTolerance)
+            var candidate = _candidates[i];
+            if (float.IsNaN(rowTop) || rowTop - candidate.Center.Y > RowTolerance)
             {
-                return b.Center.Y.CompareTo(a.Center.Y);
+                rowTop = candidate.Center.Y;
+                row++;
             }
 
-            return a.Center.X.CompareTo(b.Center.X);
-        });
+            _candidates[i] = candidate with { Row = row };
+        }
+
+        _candidates.Sort(static (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.Center.X.CompareTo(b.Center.X));
     }
 
     /// <summary>On the canvas and on top at its centre: not under a dim layer, a dialog or off screen.</summary>
@@ -203,5 +212,5 @@ public sealed class FocusNavigator
         return Vector2.Transform(local, node.WorldMatrix);
     }
 
-    private readonly record struct Candidate(IFocusTarget Target, Vector2 Center, ScrollView? Scroller);
+    private readonly record struct Candidate(IFocusTarget Target, Vector2 Center, ScrollView? Scroller, int Row = 0);
 }
