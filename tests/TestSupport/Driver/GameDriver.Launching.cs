@@ -54,7 +54,7 @@ public sealed partial class GameDriver
         using var beforeTheGame = Log.CaptureOnThisThread(LogLines);
         Folders = UserFolders.UnderRoot(dataRoot, GameIdentity.App.FolderName);
         Clock = new FakeLocalClock(localNow ?? new DateTime(2026, 12, 23, 18, 0, 0, DateTimeKind.Local));
-        Backend = new HeadlessBackend(setup?.Metrics ?? SharedMetrics.Value, FrameSeconds) { Renderer = setup?.Renderer ?? Renderer };
+        Backend = new HeadlessBackend(setup?.Metrics ?? ThreadMetrics.Value!, FrameSeconds) { Renderer = setup?.Renderer ?? Renderer };
         Platform = new PlatformServices
         {
             Analytics = Analytics,

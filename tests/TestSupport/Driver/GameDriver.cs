@@ -27,7 +27,8 @@ public sealed partial class GameDriver : IDisposable
 
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(30);
 
-    private static readonly Lazy<ITextMeasurer> SharedMetrics = new(LoadMetrics);
+    // One shaper per thread: a shaper keeps a shaping buffer and a cache that games side by side must not share.
+    private static readonly ThreadLocal<ITextMeasurer> ThreadMetrics = new(LoadMetrics);
 
     private readonly bool _ownsFolder;
 

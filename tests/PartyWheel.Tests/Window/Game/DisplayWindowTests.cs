@@ -4,6 +4,7 @@ namespace PartyWheel.Tests.Window.Game;
 /// The keyboard and the window in the real game: a round played with keys only through X, F11 filling the screen
 /// and giving the window back, and a restart that opens the window where the player left it.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DisplayWindowTests
 {
     private const string PlayersOpened = "players view, {\"status\":\"Opened\"}";
