@@ -39,7 +39,8 @@ public sealed class UiSystem
 
     internal void DrawFocus(Rendering.IRenderer renderer)
     {
-        if (Focus.Shown is { } target)
+        // A control a dialog has come over keeps the focus but shows no ring until it is on top again.
+        if (Focus.Shown is { } target && Focus.IsReachable(target.Node))
         {
             FocusRing.Draw(renderer, target);
         }

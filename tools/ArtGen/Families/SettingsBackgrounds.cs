@@ -7,7 +7,7 @@ namespace ArtGen.Families;
 public static class SettingsBackgrounds
 {
     private const int Width = 920;
-    private const int Height = 180;
+    private const int Height = 148;
 
     /// <summary>Lowest contrast of white text against any point of a bar.</summary>
     public const double MinimumContrast = 4.5;

@@ -187,7 +187,7 @@ public sealed class FocusNavigator
         return null;
     }
 
-    private bool IsReachable(Node node)
+    internal bool IsReachable(Node node)
     {
         var center = CenterOf(node);
         if (center.X < 0f || center.X > Runtime.CanvasWidth || center.Y < 0f || center.Y > Runtime.CanvasHeight)

@@ -12,7 +12,7 @@ internal static class SettingCellTemplate
 {
     public const string Address = "SettingCell";
 
-    private static readonly Vector2 Size = new(920f, 180f);
+    private static readonly Vector2 Size = new(920f, 148f);
     private static readonly Vector2 SwitchSize = new(132f, 76f);
 
     public static Node Build(Node? parent)

@@ -14,9 +14,9 @@ internal static class SettingsViewTemplate
 {
     public const string Address = "SettingsView";
 
-    // Six entries of 180 with their spacing under the heading.
-    private const float PanelHeight = 1430f;
-    private const float ContentTop = 1240f;
+    // Eight entries of 148 with their spacing under the heading.
+    private const float PanelHeight = 1550f;
+    private const float ContentTop = 1360f;
     private const float ContentWidth = 920f;
 
     public static Node Build(Node? parent)
@@ -30,7 +30,7 @@ internal static class SettingsViewTemplate
 
         var settingsContent = Widgets.Group("SettingsContent", panel, new Vector2(0f, ContentTop), new Vector2(ContentWidth, 0f), new Vector2(0.5f, 1f));
         var layout = settingsContent.AddComponent<VerticalLayout>();
-        layout.Spacing = 20f;
+        layout.Spacing = 14f;
         layout.FitContentHeight = true;
 
         var (locales, closeLocales, localesContent) = Locales(panel);

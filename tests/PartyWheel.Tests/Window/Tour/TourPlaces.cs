@@ -30,21 +30,21 @@ internal static class TourPlaces
         [.. Enumerable.Range(0, 6).Select(i => CanvasBox.FromCenter(540f, 1438f - i * 248f, 960f, 220f))];
 
     // Settings panel (SettingsViewTemplate, SettingCellTemplate, LocaleCellTemplate): the dock panel rests with its
-    // bottom edge at y = 20 (DockPanel.OffsetPosition) and is 1430 high; its entries hang from 1240.
+    // bottom edge at y = 20 (DockPanel.OffsetPosition) and is 1550 high; its entries hang from 1360.
     public const float PanelBottom = 20f;
-    public const float PanelTop = PanelBottom + 1430f;
+    public const float PanelTop = PanelBottom + 1550f;
 
     /// <summary>The panel's own colour left of the heading, between the handle and the first entry.</summary>
-    public static readonly CanvasBox PanelBeside = CanvasBox.FromCenter(170f, PanelBottom + 1340f, 160f, 90f);
+    public static readonly CanvasBox PanelBeside = CanvasBox.FromCenter(170f, PanelBottom + 1460f, 160f, 90f);
 
     /// <summary>The first settings entry, the language.</summary>
-    public static readonly CanvasBox LanguageEntry = CanvasBox.FromCenter(540f, PanelBottom + 1150f, 920f, 180f);
+    public static readonly CanvasBox LanguageEntry = CanvasBox.FromCenter(540f, PanelBottom + 1286f, 920f, 148f);
 
-    public static readonly CanvasBox CloseLocalesButton = CanvasBox.FromCenter(230f, PanelBottom + 1220f, 300f, 112f);
+    public static readonly CanvasBox CloseLocalesButton = CanvasBox.FromCenter(230f, PanelBottom + 1340f, 300f, 112f);
 
     /// <summary>The five language rows, 124 high and 14 apart, under the list's 120-high heading.</summary>
     public static readonly IReadOnlyList<CanvasBox> LocaleRows =
-        [.. Enumerable.Range(0, 5).Select(i => CanvasBox.FromCenter(540f, PanelBottom + 1074f - i * 138f, 920f, 124f))];
+        [.. Enumerable.Range(0, 5).Select(i => CanvasBox.FromCenter(540f, PanelBottom + 1194f - i * 138f, 920f, 124f))];
 
     /// <summary>On the dim layer above the panel: a tap there closes the panel.</summary>
     public static readonly Vector2 AbovePanel = new(540f, (PanelTop + 1920f) * 0.5f);
