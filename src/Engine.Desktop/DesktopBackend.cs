@@ -178,7 +178,8 @@ public sealed class DesktopBackend : IBackend
 
         // The input was polled at the end of the previous frame, after its wait.
         _input.Poll(runtime.Input, Letterbox, MouseToPixels());
-        _inputThisFrame = runtime.Input.HasPending;
+        DroppedFiles.Poll(runtime.Drops);
+        _inputThisFrame = runtime.Input.HasPending || runtime.Drops.HasPending;
         if (_input.ScreenshotKeyPressed)
         {
             RequestScreenshotNow();

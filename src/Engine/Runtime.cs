@@ -94,6 +94,9 @@ public sealed class Runtime
 
     public InputQueue Input { get; } = new();
 
+    /// <summary>Files dropped onto the window, for the screen that offers to open them.</summary>
+    public FileDrops Drops { get; } = new();
+
     public ITextMeasurer TextMeasurer => Backend.TextMeasurer;
 
     /// <summary>Frames per second the backend aims for.</summary>

@@ -97,6 +97,43 @@ public sealed class PackSharingScreenTests
         Assert.Contains(second, ((Engine.UI.Label)message.Target!).PlainText, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("sound", null)]
+    [InlineData("large", PackProblem.FileTooLarge)]
+    [InlineData("newer", PackProblem.NewerFormat)]
+    public void A_file_dropped_on_the_window_is_offered_and_added_only_when_sound(string kind, PackProblem? expected)
+    {
+        using var game = GameDriver.LaunchToPlayers();
+        var file = Path.Combine(game.DataRoot, "Dropped" + PackImport.FileSuffix);
+        var pack = new Pack("", "Office", "blue", "duet", Cards);
+        var json = System.Text.Encoding.UTF8.GetString(PackJson.Write(pack));
+        File.WriteAllText(file, kind switch
+        {
+            "large" => json.Replace("\"format\"", "\"pad\": \"" + new string(' ', PackRules.MaxFileBytes) + "\", \"format\"", StringComparison.Ordinal),
+            "newer" => json.Replace("\"format\": 1", "\"format\": 2", StringComparison.Ordinal),
+            _ => json,
+        });
+        GoToModes(game);
+        game.RunUntil(() => game.Find("AddFromCodeCell") is not null, 3f, "the add-from-code entry");
+
+        game.Runtime.Drops.Add(file);
+        game.Advance(0.5f);
+
+        var store = PackService.Current.Store;
+        if (expected is { } problem)
+        {
+            Assert.Equal(new Engine.Localization.LocalizedString(PackTexts.Table, PackTexts.ProblemEntry(problem)).GetLocalizedString(), DescriptionOf(game, "AddFromCodeCell"));
+            Assert.Empty(store.Packs);
+            return;
+        }
+
+        Assert.Equal("Add “Office”?", TitleOf(game, "AddFromCodeCell"));
+        Assert.Empty(store.Packs);
+        game.Tap("AddFromCodeCell");
+        game.RunUntil(() => game.Find("PackEditorView") is not null, 3f, "the added pack's editor");
+        Assert.True(Assert.Single(new PackStore(store.Folder).Packs).SameContent(pack));
+    }
+
     private static PackEditorView Editor(GameDriver game) => game.Component<PackEditorView>("PackEditorView");
 
     private static string TitleOf(GameDriver game, string cell) => game.Get(cell).Find("Title")!.GetComponent<Engine.UI.Label>()!.PlainText;

@@ -54,6 +54,11 @@ public sealed class ModesView : BaseView
     /// A gamepad's Start opens the settings.</summary>
     protected override void Update(float deltaSeconds)
     {
+        if (Runtime.Drops.HasPending)
+        {
+            OfferDroppedFile();
+        }
+
         var keyboard = Runtime.Keyboard;
         if (_settingsView is { IsDestroyed: false } || !playersButton.Interactable)
         {
@@ -170,9 +175,11 @@ public sealed class ModesView : BaseView
 
         fromCode.Show();
         fromCode.modeButton.Clicked += () => OnAddFromCode(fromCode);
+        _addFromCodeCell = fromCode;
     }
 
     private Pack? _offered;
+    private ModeCell? _addFromCodeCell;
 
     private static void ShowAddFromCode(ModeCell cell, string descriptionEntry)
     {
@@ -200,7 +207,25 @@ public sealed class ModesView : BaseView
             return;
         }
 
-        var reading = PackImport.FromCode(Engine.Platform.PlatformServices.Current.Clipboard.GetText());
+        Offer(cell, PackImport.FromCode(Engine.Platform.PlatformServices.Current.Clipboard.GetText()));
+    }
+
+    /// <summary>A pack file dropped onto the window is offered the same way as a code: name and cards first.</summary>
+    private void OfferDroppedFile()
+    {
+        var dropped = Runtime.Drops.TakeAll();
+        if (dropped.Count == 0 || _addFromCodeCell is not { } cell || _isLeaving)
+        {
+            return;
+        }
+
+        _offered = null;
+        Offer(cell, PackImport.FromFile(dropped[^1]));
+        (cell.Node.Parent?.Parent?.GetComponent<ScrollView>())?.ScrollIntoView(cell.Node);
+    }
+
+    private void Offer(ModeCell cell, PackReading reading)
+    {
         if (reading.Pack is not { } pack)
         {
             ShowAddFromCode(cell, PackTexts.ProblemEntry(reading.Problem ?? PackProblem.Damaged));
