@@ -83,11 +83,9 @@ public sealed class ModesView : BaseView
         foreach (var record in StaticDataService.Modes().Values)
         {
             var mode = new Mode(record) { type = record.type };
-            var cell = await Factory.CreateMode(modesContent)
-                ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
-            if (IsDestroyed)
+            var cell = await NewCell();
+            if (cell is null)
             {
-                cell.Node.Destroy();
                 return;
             }
 
@@ -96,6 +94,11 @@ public sealed class ModesView : BaseView
             cell.icon.Sprite = record.icon.ToSprite();
             ShowEditButton(cell, () => CopyToPacks(record));
             await ShowCopyIcon(cell);
+            if (IsDestroyed)
+            {
+                return;
+            }
+
             cell.Show();
             mode.modeCell = cell;
             cell.modeButton.Clicked += () => OnModeClicked(mode);
@@ -106,6 +109,36 @@ public sealed class ModesView : BaseView
         await InstantiateCreateEntry();
     }
 
+    /// <summary>
+    /// One more entry, built a frame later; null when the screen was left meanwhile (the entry is then not made, or
+    /// is removed again).
+    /// </summary>
+    private async Task<ModeCell?> NewCell()
+    {
+        ModeCell? cell;
+        try
+        {
+            cell = await Factory.CreateMode(modesContent);
+        }
+        catch (InvalidOperationException) when (IsDestroyed || modesContent.IsDestroyed)
+        {
+            return null;
+        }
+
+        if (cell is null)
+        {
+            throw new InvalidOperationException("The ModeCell template holds no mode entry.");
+        }
+
+        if (IsDestroyed)
+        {
+            cell.Node.Destroy();
+            return null;
+        }
+
+        return cell;
+    }
+
     /// <summary>The player's own packs follow the six modes, each played the same way.</summary>
     private async Task InstantiatePacks()
     {
@@ -114,11 +147,9 @@ public sealed class ModesView : BaseView
         {
             var record = packs.ModeOf(pack);
             var mode = new Mode(record) { type = record.type, pack = pack };
-            var cell = await Factory.CreateMode(modesContent)
-                ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
-            if (IsDestroyed)
+            var cell = await NewCell();
+            if (cell is null)
             {
-                cell.Node.Destroy();
                 return;
             }
 
@@ -139,11 +170,9 @@ public sealed class ModesView : BaseView
     /// <summary>The last entry: a new, empty pack, opened in the editor.</summary>
     private async Task InstantiateCreateEntry()
     {
-        var cell = await Factory.CreateMode(modesContent)
-            ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
-        if (IsDestroyed)
+        var cell = await NewCell();
+        if (cell is null)
         {
-            cell.Node.Destroy();
             return;
         }
 
@@ -155,14 +184,17 @@ public sealed class ModesView : BaseView
             cell.icon.Sprite = plus.ToSprite();
         }
 
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         cell.Show();
         cell.modeButton.Clicked += CreatePack;
 
-        var fromCode = await Factory.CreateMode(modesContent)
-            ?? throw new InvalidOperationException("The ModeCell template holds no mode entry.");
-        if (IsDestroyed)
+        var fromCode = await NewCell();
+        if (fromCode is null)
         {
-            fromCode.Node.Destroy();
             return;
         }
 
@@ -171,6 +203,11 @@ public sealed class ModesView : BaseView
         if (await AllServices.Container.GetService<Kernel.Controllers.Services.AssetProvider.IAssetProvider>().Load<Engine.Rendering.Texture>("pictures/settings/share.png") is { } share)
         {
             fromCode.icon.Sprite = share.ToSprite();
+        }
+
+        if (IsDestroyed)
+        {
+            return;
         }
 
         fromCode.Show();

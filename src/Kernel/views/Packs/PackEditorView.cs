@@ -121,8 +121,24 @@ public sealed class PackEditorView : BaseView
 
     private async Task<PackCardRow?> AddRow(string text, bool focus, int? at = null)
     {
+        // The screen may have been left while an earlier row was being made.
+        if (IsDestroyed || cardsContent.IsDestroyed)
+        {
+            return null;
+        }
+
         var provider = AllServices.Container.GetService<IAssetProvider>();
-        var node = await provider.InstantiateAddressable(RowAddress, cardsContent);
+        Node node;
+        try
+        {
+            node = await provider.InstantiateAddressable(RowAddress, cardsContent);
+        }
+        catch (InvalidOperationException) when (IsDestroyed || cardsContent.IsDestroyed)
+        {
+            // The row is built a frame later; the screen was left in between.
+            return null;
+        }
+
         if (IsDestroyed)
         {
             node.Destroy();

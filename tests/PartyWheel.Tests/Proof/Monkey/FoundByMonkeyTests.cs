@@ -36,10 +36,10 @@ public sealed class FoundByMonkeyTests
         game.Tap("NextButton");
         game.RunUntil(() => game.FindAll("ModeCell").Count > 0, 1f, "the mode entries");
 
-        // Half-way through the slide the right half of the mode entries is no longer covered.
+        // Half-way through the slide the right half of the mode entries is no longer covered (left of the copy button).
         game.Frames(8);
         Assert.NotNull(game.Find("PlayersView"));
-        game.TapAt(GameDriver.CenterOf(game.FindAll("ModeCell")[1]) + new Vector2(380f, 0f));
+        game.TapAt(GameDriver.CenterOf(game.FindAll("ModeCell")[1]) + new Vector2(300f, 0f));
         var table = new Table(game, GameDriver.FrameSeconds);
         table.WaitFor(() => game.FindAll("PieceCell").Count == names.Count, "a sector for every player");
         PlayRounds(table, 6);
