@@ -59,6 +59,12 @@ internal static class Guide
             return "guide: tap the dim layer";
         }
 
+        // The pack editor leads back to the modes screen.
+        if (census.Shows("PackEditorView") && !census.Shows("ModesView"))
+        {
+            return Usable(game, "BackButton") ? Tap(game, "BackButton") : Wait(game);
+        }
+
         if (census.Shows("RouletteView") && !census.Shows("ModesView"))
         {
             if (screen == "CardView")

@@ -8,7 +8,7 @@ internal sealed class ScreenCensus
 {
     public static readonly string[] Screens = ["PlayersView", "ModesView", "SettingsView", "RouletteView", "CardView", "ExitView", "TutorialView"];
 
-    private static readonly string[] Counted = [.. Screens, "PlayerCell", "PieceCell"];
+    private static readonly string[] Counted = [.. Screens, "PlayerCell", "PieceCell", "PackEditorView"];
 
     private readonly int[] _counts = new int[Counted.Length];
 
