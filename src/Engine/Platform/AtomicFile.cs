@@ -51,6 +51,14 @@ public static class AtomicFile
     /// <summary>Temporary files of <paramref name="path"/> are hidden siblings: ".store.json.&lt;id&gt;.tmp".</summary>
     public static string TemporaryPrefix(string path) => "." + Path.GetFileName(path) + ".";
 
+    /// <summary>The text of a file this writer keeps, once the leftovers of interrupted writes are gone; null when
+    /// there is no file yet.</summary>
+    public static string? ReadIfPresent(string path, TimeSpan leftoverAge)
+    {
+        DeleteLeftovers(path, leftoverAge);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
     /// <summary>Deletes temporary files a crashed write left behind, when they are older than <paramref name="minimumAge"/>.</summary>
     public static void DeleteLeftovers(string path, TimeSpan minimumAge)
     {

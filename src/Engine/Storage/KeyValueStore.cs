@@ -120,20 +120,19 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        string text;
+        string? text;
         try
         {
-            AtomicFile.DeleteLeftovers(FilePath, LeftoverAge);
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-
-            text = File.ReadAllText(FilePath);
+            text = AtomicFile.ReadIfPresent(FilePath, LeftoverAge);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The store {FilePath} could not be read ({exception.Message}); starting with an empty store.");
+            return;
+        }
+
+        if (text is null)
+        {
             return;
         }
 

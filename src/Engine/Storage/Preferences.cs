@@ -93,20 +93,19 @@ public sealed class Preferences
 
     private void Load()
     {
-        string text;
+        string? text;
         try
         {
-            AtomicFile.DeleteLeftovers(FilePath, LeftoverAge);
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-
-            text = File.ReadAllText(FilePath);
+            text = AtomicFile.ReadIfPresent(FilePath, LeftoverAge);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The preferences {FilePath} could not be read ({exception.Message}); the defaults apply.");
+            return;
+        }
+
+        if (text is null)
+        {
             return;
         }
 
