@@ -354,7 +354,19 @@ public sealed class WindowTestHost : IDisposable
     {
         var file = $"{++_captureCount:00}-{string.Concat(name.Select(c => char.IsLetterOrDigit(c) || c == '-' ? c : '_'))}.png";
         var path = Path.Combine(ScreenshotsFolder, file);
-        ExternalTool.Run(Display, "import", "-window", WindowId.ToString(CultureInfo.InvariantCulture), "png:" + path);
+        if (ExternalTool.TryRun(Display, "import", ["-window", WindowId.ToString(CultureInfo.InvariantCulture), "png:" + path], out _, out var error) != 0)
+        {
+            // The window may have been made anew (a failed first open is retried) while the game runs on: find it
+            // again and take the picture once more; a game that is gone fails here with both reasons.
+            if (_process.HasExited)
+            {
+                throw new InvalidOperationException($"The game exited (code {_process.ExitCode}) before \"{name}\" could be captured: {error.Trim()}");
+            }
+
+            _windowId = 0;
+            ExternalTool.Run(Display, "import", "-window", WindowId.ToString(CultureInfo.InvariantCulture), "png:" + path);
+        }
+
         return WindowImage.Load(path);
     }
 
