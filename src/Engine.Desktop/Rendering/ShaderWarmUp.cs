@@ -26,19 +26,7 @@ internal static class ShaderWarmUp
 
         if (texture.Id != 0)
         {
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.TexCoord2f(0f, 0f);
-            Rlgl.Vertex2f(0f, 0f);
-            Rlgl.TexCoord2f(0f, 1f);
-            Rlgl.Vertex2f(0f, 1f);
-            Rlgl.TexCoord2f(1f, 1f);
-            Rlgl.Vertex2f(1f, 1f);
-            Rlgl.TexCoord2f(1f, 0f);
-            Rlgl.Vertex2f(1f, 0f);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            DrawInvisibleQuad(texture.Id);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -68,5 +56,24 @@ internal static class ShaderWarmUp
         {
             Raylib.UnloadTexture(texture);
         }
+    }
+
+    /// <summary>A fully transparent unit quad with <paramref name="textureId"/> bound: it makes the driver compile the
+    /// pipeline that texture kind needs, without changing a pixel.</summary>
+    internal static void DrawInvisibleQuad(uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, 1f);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(1f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 }
